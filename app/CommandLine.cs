@@ -1,0 +1,61 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Pawmoor.App;
+
+/// <summary>The game's command line: options, their checks and the parsed run settings.</summary>
+internal static class CommandLine
+{
+    public const int MaxLevel = 50;
+
+    public static readonly Option<int?> Level = IntOption("--level", "Start the game scene at this mission level (0 is free play) instead of the menu", 0, MaxLevel);
+    public static readonly Option<bool> Headless = new("--headless") { Description = "Run without window, GPU or sound device, at a fixed frame time" };
+    public static readonly Option<int?> Frames = IntOption("--frames", "Stop after this many frames (headless default 600, windowed: until the window closes)", 0, int.MaxValue);
+    public static readonly Option<FileInfo?> InputScript = new("--input-script") { Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line" };
+    public static readonly Option<int?> Seed = IntOption("--seed", "Seed of the game's randomness (default 1)", int.MinValue, int.MaxValue);
+    public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (windowed runs)" };
+    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)" };
+    public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
+
+    public static RootCommand Build()
+    {
+        var root = new RootCommand("Pawmoor: a dog on a farm and in the wild around it.");
+        root.Options.Add(Level);
+        root.Options.Add(Headless);
+        root.Options.Add(Frames);
+        root.Options.Add(InputScript);
+        root.Options.Add(Seed);
+        root.Options.Add(Screenshot);
+        root.Options.Add(DataDir);
+        root.Options.Add(Fullscreen);
+        return root;
+    }
+
+    static Option<int?> IntOption(string name, string description, int min, int max) => new(name)
+    {
+        Description = description,
+        CustomParser = result => ParseInt(result, name, min, max),
+    };
+
+    static int? ParseInt(ArgumentResult result, string name, int min, int max)
+    {
+        string accepted = max == int.MaxValue ? $"a whole number from {min} up" : $"a whole number from {min} to {max}";
+        if (min == int.MinValue)
+        {
+            accepted = "a whole number";
+        }
+        if (result.Tokens.Count != 1)
+        {
+            result.AddError($"{name} needs one value: {accepted}");
+            return null;
+        }
+        string text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < min || value > max)
+        {
+            result.AddError($"{name}: '{text}' is not accepted; expected {accepted}");
+            return null;
+        }
+        return value;
+    }
+}

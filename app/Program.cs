@@ -1,0 +1,69 @@
+using System.CommandLine;
+using Pawmoor.App;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+using Pawmoor.Platform.Raylib;
+
+const int UsageError = 2;
+
+var root = CommandLine.Build();
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    foreach (var error in parsed.Errors)
+    {
+        Console.Error.WriteLine("pawmoor: " + error.Message);
+    }
+    Console.Error.WriteLine("Run 'pawmoor --help' for every option and the values it accepts.");
+    return UsageError;
+}
+root.SetAction(Run);
+return parsed.Invoke();
+
+static int Run(ParseResult parsed)
+{
+    string dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default();
+    string? folderProblem = DataFolders.CheckWritable(dataFolder);
+    if (folderProblem is not null)
+    {
+        Console.Error.WriteLine($"pawmoor: --data-dir: {folderProblem}");
+        return UsageError;
+    }
+    InputScript? script = null;
+    var scriptFile = parsed.GetValue(CommandLine.InputScript);
+    if (scriptFile is not null)
+    {
+        try
+        {
+            script = InputScript.Load(scriptFile.FullName);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"pawmoor: --input-script: {e.Message}");
+            return UsageError;
+        }
+    }
+    var options = new HostOptions
+    {
+        Seed = parsed.GetValue(CommandLine.Seed) ?? 1,
+        DataFolder = dataFolder,
+        Input = script,
+    };
+    int? level = parsed.GetValue(CommandLine.Level);
+    if (parsed.GetValue(CommandLine.Headless))
+    {
+        using var host = new HeadlessHost(options);
+        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, level));
+        host.RunFrames(parsed.GetValue(CommandLine.Frames) ?? 600);
+        return Log.ErrorCount == 0 ? 0 : 1;
+    }
+    var window = new WindowOptions
+    {
+        Fullscreen = parsed.GetValue(CommandLine.Fullscreen),
+        ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
+    };
+    using var windowed = new WindowHost(options, window);
+    windowed.Engine.LoadSceneNow(Launch.Prepare(windowed.Engine, level));
+    windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
+    return 0;
+}

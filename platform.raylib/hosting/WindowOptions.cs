@@ -1,0 +1,14 @@
+namespace Pawmoor.Platform.Raylib;
+
+/// <summary>The window a windowed run opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>A PNG written after the last frame of a limited run, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,26 @@
+namespace Pawmoor.Platform;
+
+/// <summary>Process-wide facts of the running program: data folder, build flavour, quit requests.</summary>
+public static class Application
+{
+    static Application() => StaticState.Register(() => QuitRequested = false);
+
+    /// <summary>The folder of the preference store and the log file.</summary>
+    public static string DataFolder { get; set; } = DataFolders.Default();
+
+    /// <summary>True in Debug builds: development-only panels and checks.</summary>
+    public static bool IsDevelopmentBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>True when no window, GPU or sound device is used.</summary>
+    public static bool IsHeadless { get; set; }
+
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+}

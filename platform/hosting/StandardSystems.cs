@@ -1,0 +1,13 @@
+namespace Pawmoor.Platform;
+
+/// <summary>The engine systems every host runs, in frame order; a windowed host adds its devices and renderer.</summary>
+public static class StandardSystems
+{
+    public static void AddTo(Engine engine, HostOptions options)
+    {
+        if (options.Input is not null)
+        {
+            engine.AddSystem(new ScriptedInput(options.Input));
+        }
+    }
+}

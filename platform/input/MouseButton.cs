@@ -1,0 +1,10 @@
+namespace Pawmoor.Platform;
+
+/// <summary>Mouse buttons.</summary>
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+    Count,
+}
