@@ -45,6 +45,9 @@ public sealed partial class Engine
     /// <summary>Makes this engine the one the static facades use (a host does this when it starts).</summary>
     public void MakeCurrent() => Current = this;
 
+    /// <summary>The systems in frame order.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
