@@ -100,6 +100,7 @@ public sealed class PreferenceStore
 
     void Load()
     {
+        RemoveStaleTemporaries();
         byte[] bytes;
         try
         {
@@ -123,6 +124,20 @@ public sealed class PreferenceStore
             ints.Clear();
             strings.Clear();
             SetAside($"is not a valid preference file ({e.Message})");
+        }
+    }
+
+    // A save killed before its rename leaves its temporary file behind; the real file is intact.
+    void RemoveStaleTemporaries()
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        foreach (string stale in Directory.EnumerateFiles(folder, $".{Path.GetFileName(FilePath)}.*.tmp"))
+        {
+            File.Delete(stale);
         }
     }
 

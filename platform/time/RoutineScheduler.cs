@@ -61,26 +61,24 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void StopByName(Behaviour owner, string name)
-    {
-        foreach (var routine in active)
-        {
-            if (routine.Alive && routine.Owner == owner && routine.Name == name)
-            {
-                Stop(routine);
-            }
-        }
-    }
+    internal void StopByName(Behaviour owner, string name) => StopWhere(owner, name);
 
-    internal void StopAll(Behaviour owner)
+    internal void StopAll(Behaviour owner) => StopWhere(owner, null);
+
+    void StopWhere(Behaviour owner, string? name)
     {
-        foreach (var routine in active)
+        // Counted as running, so the list is swept once after the loop rather than under it.
+        runningDepth++;
+        for (int i = 0; i < active.Count; i++)
         {
-            if (routine.Alive && routine.Owner == owner)
+            var routine = active[i];
+            if (routine.Alive && routine.Owner == owner && (name is null || routine.Name == name))
             {
                 Stop(routine);
             }
         }
+        runningDepth--;
+        SweepIfIdle();
     }
 
     internal void ResumeFrame() => Resume(WaitPhase.Frame);
