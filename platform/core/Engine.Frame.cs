@@ -8,31 +8,19 @@ public sealed partial class Engine
         Current = this;
         Clock.BeginFrame(realSeconds);
         Input.BeginFrame();
-        foreach (var system in systems)
-        {
-            Guard(system, "input", static s => s.BeginFrame());
-        }
+        RunSystems(SystemPhase.BeginFrame);
         RunStartPhase();
         RunPhysicsSteps();
         RunHooks(updateHooks, HookKind.Update);
         Routines.ResumeFrame();
         Invocations.Run();
-        foreach (var system in systems)
-        {
-            system.Animate(Clock.FrameDeltaTime);
-        }
+        RunSystems(SystemPhase.Animate);
         RunHooks(lateHooks, HookKind.LateUpdate);
-        foreach (var system in systems)
-        {
-            system.Draw();
-        }
+        RunSystems(SystemPhase.Draw);
         Routines.ResumeEndOfFrame();
         ProcessDestruction();
         ProcessSceneLoad();
-        foreach (var system in systems)
-        {
-            system.EndFrame();
-        }
+        RunSystems(SystemPhase.EndFrame);
     }
 
     void RunStartPhase()
@@ -72,10 +60,7 @@ public sealed partial class Engine
             steps++;
             Clock.InFixedStep = true;
             RunHooks(fixedHooks, HookKind.FixedUpdate);
-            foreach (var system in systems)
-            {
-                system.Simulate(Clock.FixedDeltaTime);
-            }
+            RunSystems(SystemPhase.Simulate);
             Clock.InFixedStep = false;
             Clock.EndStep();
             Routines.ResumePhysicsStep();
@@ -140,16 +125,46 @@ public sealed partial class Engine
         lateHooks.Remove(behaviour);
     }
 
-    static void Guard(EngineSystem system, string phase, Action<EngineSystem> call)
+    // A failing system is logged and the frame goes on, like a failing hook.
+    void RunSystems(SystemPhase phase)
     {
-        try
+        foreach (var system in systems)
         {
-            call(system);
+            try
+            {
+                switch (phase)
+                {
+                    case SystemPhase.BeginFrame:
+                        system.BeginFrame();
+                        break;
+                    case SystemPhase.Simulate:
+                        system.Simulate(Clock.FixedDeltaTime);
+                        break;
+                    case SystemPhase.Animate:
+                        system.Animate(Clock.FrameDeltaTime);
+                        break;
+                    case SystemPhase.Draw:
+                        system.Draw();
+                        break;
+                    default:
+                        system.EndFrame();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"system '{system.GetType().Name}': {phase}: {e}");
+            }
         }
-        catch (Exception e)
-        {
-            Log.Error($"system '{system.GetType().Name}': {phase}: {e}");
-        }
+    }
+
+    enum SystemPhase
+    {
+        BeginFrame,
+        Simulate,
+        Animate,
+        Draw,
+        EndFrame,
     }
 
     internal static void ReportHookError(Behaviour behaviour, string hook, Exception e) =>
