@@ -2,4 +2,4 @@ using Pawmoor.Platform;
 using Pawmoor.Tools;
 
 Log.Quiet = true;
-return ToolCommands.Build(Console.Out, Console.Error).Parse(args).Invoke();
+return ToolCommands.Run(args, Console.Out, Console.Error);

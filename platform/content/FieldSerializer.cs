@@ -13,6 +13,7 @@ namespace Pawmoor.Platform;
 public static class FieldSerializer
 {
     static readonly ConcurrentDictionary<Type, SerializedField[]> Fields = new();
+    static readonly ConcurrentDictionary<Type, Dictionary<string, SerializedField>> ByName = new();
     static readonly ConcurrentDictionary<Type, ValueShape> Shapes = new();
     static readonly ConcurrentDictionary<Type, ValueConverter> Converters = new();
 
@@ -22,6 +23,8 @@ public static class FieldSerializer
     {
         Converters[typeof(T)] = new ValueConverter(e => read(e), (w, v) => write(w, (T)v));
         Shapes.Clear();
+        Fields.Clear();
+        ByName.Clear();
     }
 
     public static ValueShape ShapeOf(Type type) =>
@@ -30,17 +33,8 @@ public static class FieldSerializer
     public static SerializedField[] FieldsOf(Type type) => Fields.GetOrAdd(type, static t => Collect(t));
 
     /// <summary>The field of that name, or null.</summary>
-    public static SerializedField? Find(Type type, string name)
-    {
-        foreach (var field in FieldsOf(type))
-        {
-            if (field.Name == name)
-            {
-                return field;
-            }
-        }
-        return null;
-    }
+    public static SerializedField? Find(Type type, string name) =>
+        ByName.GetOrAdd(type, static t => FieldsOf(t).ToDictionary(f => f.Name, StringComparer.Ordinal)).GetValueOrDefault(name);
 
     static SerializedField[] Collect(Type type)
     {

@@ -11,17 +11,19 @@ namespace Pawmoor.Platform;
 /// to, values equal to an object's defaults are left out, and fields come in declaration order.</remarks>
 public static class SceneWriter
 {
-    static readonly JsonWriterOptions Options = new() { Indented = true, IndentSize = 2 };
+    static readonly JsonWriterOptions Indented = new() { Indented = true, IndentSize = 2 };
+    static readonly JsonWriterOptions Compact = new();
 
-    public static byte[] Write(Scene scene) => Write(scene.Roots, scene.Name);
+    public static byte[] Write(Scene scene, bool indented = true) => Write(scene.Roots, scene.Name, indented);
 
     /// <summary>Writes the trees; a reference to something outside them is refused, naming the field.</summary>
-    public static byte[] Write(IReadOnlyList<SceneObject> roots, string sceneName)
+    /// <param name="indented">Indented for people to read and edit; compact for the built content, which loads faster.</param>
+    public static byte[] Write(IReadOnlyList<SceneObject> roots, string sceneName, bool indented = true)
     {
-        var state = new WriteState(sceneName);
+        var state = new WriteState(sceneName, indented);
         state.NumberReferences(roots);
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, Options))
+        using (var writer = new Utf8JsonWriter(buffer, indented ? Indented : Compact))
         {
             writer.WriteStartObject();
             writer.WriteNumber(SceneFormat.Format, SceneFormat.Version);
@@ -37,7 +39,7 @@ public static class SceneWriter
         return buffer.ToArray();
     }
 
-    sealed class WriteState(string sceneName)
+    sealed class WriteState(string sceneName, bool indented)
     {
         readonly HashSet<object> members = new(ReferenceEqualityComparer.Instance);
         readonly HashSet<object> referenced = new(ReferenceEqualityComparer.Instance);
@@ -398,7 +400,7 @@ public static class SceneWriter
             {
                 if (i > 0)
                 {
-                    text.Append(", ");
+                    text.Append(indented ? ", " : ",");
                 }
                 text.Append(Number(values[i]));
             }

@@ -15,7 +15,9 @@ public sealed class SerializedField
 
     public FieldInfo Info { get; }
 
-    public ValueShape Shape => FieldSerializer.ShapeOf(Info.FieldType);
+    ValueShape? shape;
+
+    public ValueShape Shape => shape ??= FieldSerializer.ShapeOf(Info.FieldType);
 
     public object? GetValue(object owner) => Info.GetValue(owner);
 

@@ -143,7 +143,7 @@ public static class ContentBuild
             try
             {
                 scene = reader.ReadDetached(engine, File.ReadAllBytes(path), path, name);
-                bytes = SceneWriter.Write(scene);
+                bytes = SceneWriter.Write(scene, indented: false);
             }
             catch (SceneException e)
             {

@@ -9,7 +9,11 @@ public static class ToolCommands
 {
     const int Failed = 1;
 
-    public static RootCommand Build(TextWriter output, TextWriter errors)
+    /// <summary>Parses and runs one command line; returns the exit code (0 done, 1 failed, usage errors as the parser says).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors) =>
+        Build(output, errors).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = errors });
+
+    static RootCommand Build(TextWriter output, TextWriter errors)
     {
         var root = new RootCommand("Pawmoor authoring tools: the content build and the level author's commands. The game never runs them.");
         root.Subcommands.Add(BuildCommand(output, errors));
