@@ -31,7 +31,10 @@ public static class ComponentTypes
         string shortName = ShortName(type);
         lock (Gate)
         {
-            ScanNewAssemblies();
+            if (!ByName.ContainsKey(type.FullName!))
+            {
+                ScanNewAssemblies();
+            }
             return ByName.TryGetValue(shortName, out var owner) && owner == type ? shortName : type.FullName!;
         }
     }

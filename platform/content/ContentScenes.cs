@@ -25,18 +25,25 @@ public sealed class ContentScenes(string contentFolder, AssetCatalog assets) : I
         return names;
     }
 
+    // An iterator, so that even reading the file happens inside the engine's guarded load steps.
     public IEnumerable<float> Build(string name, Scene scene)
     {
         string path = PathOf(name);
-        byte[] bytes;
+        foreach (float progress in new SceneReader(assets).Read(ReadFile(path), path, scene))
+        {
+            yield return progress;
+        }
+    }
+
+    static byte[] ReadFile(string path)
+    {
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneException($"scene file '{path}' cannot be read: {e.Message}", e);
         }
-        return new SceneReader(assets).Read(bytes, path, scene);
     }
 }

@@ -256,7 +256,15 @@ public sealed class SceneReader(AssetCatalog assets)
             string typeName = typeElement.GetString()!;
             var type = ComponentTypes.Resolve(typeName)
                 ?? throw ObjectError(sceneObject, $"component #{index}: unknown component type '{typeName}' (a name two types share needs the full name)");
-            var component = (Component)Activator.CreateInstance(type)!;
+            Component component;
+            try
+            {
+                component = (Component)Activator.CreateInstance(type)!;
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                throw ObjectError(sceneObject, $"component '{typeName}': its constructor failed: {e.InnerException?.Message}");
+            }
             sceneObject.AttachInactive(component);
             var pending = new PendingComponent(component, typeName, null);
             foreach (var property in element.EnumerateObject())
