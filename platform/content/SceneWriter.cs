@@ -256,6 +256,10 @@ public static class SceneWriter
                     writer.WriteEndArray();
                     break;
                 case ValueKind.Record:
+                    if (value.GetType() != shape.Type)
+                    {
+                        throw new SceneValueException("", $"holds a {value.GetType().Name}; scene files store a {shape.Type.Name} field only as a {shape.Type.Name}");
+                    }
                     writer.WriteStartObject();
                     foreach (var field in shape.Fields)
                     {

@@ -115,7 +115,7 @@ public sealed class ValueShape
 
     static bool IsRecord(Type type)
     {
-        if (type.IsPrimitive || type.IsPointer || type.IsByRef || typeof(Delegate).IsAssignableFrom(type) || type.IsGenericTypeDefinition)
+        if (type == typeof(object) || type.IsPrimitive || type.IsPointer || type.IsByRef || typeof(Delegate).IsAssignableFrom(type) || type.IsGenericTypeDefinition)
         {
             return false;
         }
