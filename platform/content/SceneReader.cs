@@ -162,7 +162,7 @@ public sealed class SceneReader(AssetCatalog assets)
                     case SceneFormat.Name:
                         break;
                     case SceneFormat.Id:
-                        AddId(value, sceneObject, sceneObject.Path);
+                        AddId(value, sceneObject, $"object '{sceneObject.Path}'");
                         break;
                     case SceneFormat.Tag:
                         sceneObject.Tag = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw ObjectError(sceneObject, "'tag' must be a string");
@@ -274,7 +274,7 @@ public sealed class SceneReader(AssetCatalog assets)
                     case SceneFormat.Type:
                         break;
                     case SceneFormat.Id:
-                        AddId(property.Value, component, $"{sceneObject.Path}: component '{typeName}'");
+                        AddId(property.Value, component, $"object '{sceneObject.Path}': component '{typeName}'");
                         break;
                     case SceneFormat.Enabled:
                         if (component is not Behaviour behaviour || property.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
@@ -300,11 +300,11 @@ public sealed class SceneReader(AssetCatalog assets)
         {
             if (value.ValueKind != JsonValueKind.String)
             {
-                throw Error($"object '{where}': '{SceneFormat.Id}' must be a string");
+                throw Error($"{where}: '{SceneFormat.Id}' must be a string");
             }
             if (!ids.TryAdd(value.GetString()!, target))
             {
-                throw Error($"object '{where}': id '{value.GetString()}' is used twice");
+                throw Error($"{where}: id '{value.GetString()}' is used twice");
             }
         }
 
