@@ -106,16 +106,18 @@ public sealed class MainConrollerTests
     }
 
     [Theory]
-    [InlineData(Change.Restart, "Game", 4)]
-    [InlineData(Change.Menu, "menu", 4)]
-    [InlineData(Change.NextLevel, "Game", 5)]
-    public void Scene_changes_run_the_world_again_and_load_their_scene(Change change, string scene, int missionAfter)
+    [InlineData(Change.Restart, "Game", 4, 4)]
+    [InlineData(Change.Menu, "menu", 4, 4)]
+    [InlineData(Change.NextLevel, "Game", 4, 5)]
+    [InlineData(Change.NextLevel, "Game", 0, 1)]
+    [InlineData(Change.NextLevel, "Game", 50, 50)]
+    public void Scene_changes_run_the_world_again_and_load_their_scene(Change change, string scene, int mission, int missionAfter)
     {
         using var run = new GameTestHost();
         run.Engine.AddSceneSource(GameSceneFixture.Scenes());
         run.Engine.LoadSceneNow(Launch.GameScene);
         var first = MainConroller.Instance;
-        StaticData.MissionLevel = 4;
+        StaticData.MissionLevel = mission;
         Time.TimeScale = 0f;
 
         switch (change)
