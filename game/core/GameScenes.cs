@@ -6,13 +6,5 @@ namespace Pawmoor.Game;
 /// scene files that the content build writes next to the program.</summary>
 public static class GameScenes
 {
-    public static ContentScenes Create()
-    {
-        var scenes = new ContentScenes(Assets.ContentFolder, Assets.Catalog);
-        if (!Directory.Exists(scenes.Folder))
-        {
-            Log.Error($"content: no scenes in '{scenes.Folder}'; the build of the app writes them (dotnet build app)");
-        }
-        return scenes;
-    }
+    public static ContentScenes Create() => new(Assets.ContentFolder, Assets.Catalog);
 }

@@ -57,13 +57,14 @@ public sealed class ContentBuildTests
     }
 
     [Fact]
-    public void The_built_menu_and_game_scenes_load_and_every_sound_named_by_code_is_a_valid_wav()
+    public void The_built_menu_and_game_scenes_load_and_start_and_every_sound_named_by_code_is_a_valid_wav()
     {
         string output = ToolsFixture.NewFolder();
+        string data = ToolsFixture.NewFolder();
         try
         {
             ContentBuild.Run(ToolsFixture.Sources, output);
-            using var host = new HeadlessHost();
+            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
             Assets.ContentFolder = output;
 
             string first = Launch.Prepare(host.Engine, level: null);
@@ -74,6 +75,7 @@ public sealed class ContentBuildTests
 
             Assert.Equal((Launch.MenuScene, (string?)null, (string?)null), (first, menu.Error, game.Error));
             Assert.Equal(0, Log.ErrorCount);
+            Assert.NotNull(MainConroller.Instance);
             foreach (var name in new[] { "event", "BtnDown" })
             {
                 byte[] wav = File.ReadAllBytes(Path.Combine(output, "sound", name + ".wav"));
@@ -84,7 +86,7 @@ public sealed class ContentBuildTests
         }
         finally
         {
-            ToolsFixture.Remove(output);
+            ToolsFixture.Remove(output, data);
         }
     }
 
@@ -107,7 +109,7 @@ public sealed class ContentBuildTests
         {
             File.WriteAllText(Path.Combine(sources, file), text);
 
-            var error = Assert.Throws<ContentBuildException>(() => ContentBuild.Run(sources, output));
+            var error = Assert.Throws<ToolException>(() => ContentBuild.Run(sources, output));
 
             Assert.Contains(expected, error.Message);
         }

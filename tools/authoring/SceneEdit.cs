@@ -16,7 +16,7 @@ public static class SceneEdit
         if (!File.Exists(path))
         {
             string known = string.Join(", ", sources.Names());
-            throw new ContentBuildException($"scene '{sceneName}' has no source file '{path}' (scenes: {(known.Length == 0 ? "none" : known)})");
+            throw new ToolException($"scene '{sceneName}' has no source file '{path}' (scenes: {(known.Length == 0 ? "none" : known)})");
         }
         _ = typeof(Launch).Assembly;
         string assets = Path.Combine(Path.GetTempPath(), $"pawmoor-edit-{Environment.ProcessId}-{Guid.NewGuid():N}");
@@ -33,7 +33,7 @@ public static class SceneEdit
             }
             catch (SceneException e)
             {
-                throw new ContentBuildException(e.Message, e);
+                throw new ToolException(e.Message, e);
             }
         }
         finally

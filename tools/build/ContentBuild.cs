@@ -29,7 +29,7 @@ public static class ContentBuild
     {
         if (!Directory.Exists(sourceFolder))
         {
-            throw new ContentBuildException($"content sources '{sourceFolder}' do not exist");
+            throw new ToolException($"content sources '{sourceFolder}' do not exist");
         }
         // The game's component types must be loaded for scene files to name them.
         _ = typeof(Launch).Assembly;
@@ -71,19 +71,19 @@ public static class ContentBuild
         try
         {
             bank = JsonSerializer.Deserialize<SoundBank>(File.ReadAllBytes(path), SoundOptions)
-                ?? throw new ContentBuildException($"sound definitions '{path}': the file holds null");
+                ?? throw new ToolException($"sound definitions '{path}': the file holds null");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentBuildException($"sound definitions '{path}' cannot be read: {e.Message}", e);
+            throw new ToolException($"sound definitions '{path}' cannot be read: {e.Message}", e);
         }
         catch (JsonException e)
         {
-            throw new ContentBuildException($"sound definitions '{path}': {e.Message}", e);
+            throw new ToolException($"sound definitions '{path}': {e.Message}", e);
         }
         if (bank.SampleRate is < 8_000 or > 96_000)
         {
-            throw new ContentBuildException($"sound definitions '{path}': sampleRate {bank.SampleRate} must be 8000 to 96000");
+            throw new ToolException($"sound definitions '{path}': sampleRate {bank.SampleRate} must be 8000 to 96000");
         }
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var sound in bank.Sounds)
@@ -91,15 +91,15 @@ public static class ContentBuild
             string where = $"sound definitions '{path}': sound '{sound.Name}'";
             if (sound.Name.Length == 0 || sound.Name.IndexOfAny(['/', '\\', '.']) >= 0 || sound.Name.Trim() != sound.Name)
             {
-                throw new ContentBuildException($"{where}: a name must be non-empty, without '/', '\\', '.' or surrounding spaces");
+                throw new ToolException($"{where}: a name must be non-empty, without '/', '\\', '.' or surrounding spaces");
             }
             if (!names.Add(sound.Name))
             {
-                throw new ContentBuildException($"{where}: the name is used twice");
+                throw new ToolException($"{where}: the name is used twice");
             }
             if (sound.Layers.Count == 0)
             {
-                throw new ContentBuildException($"{where}: it has no layers");
+                throw new ToolException($"{where}: it has no layers");
             }
             for (int i = 0; i < sound.Layers.Count; i++)
             {
@@ -113,15 +113,15 @@ public static class ContentBuild
     {
         if (!Waves.Contains(layer.Wave))
         {
-            throw new ContentBuildException($"{where}: wave '{layer.Wave}' is not one of {string.Join(", ", Waves)}");
+            throw new ToolException($"{where}: wave '{layer.Wave}' is not one of {string.Join(", ", Waves)}");
         }
         if (!(layer.From > 0 && layer.To > 0 && layer.Length > 0 && layer.Start >= 0 && layer.Attack >= 0 && layer.Decay >= 0))
         {
-            throw new ContentBuildException($"{where}: from, to and length must be above 0; start, attack and decay at least 0");
+            throw new ToolException($"{where}: from, to and length must be above 0; start, attack and decay at least 0");
         }
         if (layer.Volume is < 0 or > 1)
         {
-            throw new ContentBuildException($"{where}: volume {layer.Volume} must be 0 to 1");
+            throw new ToolException($"{where}: volume {layer.Volume} must be 0 to 1");
         }
     }
 
@@ -131,7 +131,7 @@ public static class ContentBuild
         var names = sources.Names();
         if (names.Count == 0)
         {
-            throw new ContentBuildException($"content sources '{sourceFolder}' hold no scene files in '{sources.Folder}'");
+            throw new ToolException($"content sources '{sourceFolder}' hold no scene files in '{sources.Folder}'");
         }
         var reader = new SceneReader(Assets.Catalog);
         var expected = new HashSet<string>(StringComparer.Ordinal);
@@ -147,7 +147,7 @@ public static class ContentBuild
             }
             catch (SceneException e)
             {
-                throw new ContentBuildException(e.Message, e);
+                throw new ToolException(e.Message, e);
             }
             string relative = Path.Combine(ContentScenes.ScenesFolder, name + SceneFormat.FileExtension);
             WriteIfChanged(Path.Combine(outputFolder, relative), bytes);

@@ -112,7 +112,7 @@ public static class ToolCommands
             run();
             return 0;
         }
-        catch (ContentBuildException e)
+        catch (ToolException e)
         {
             errors.WriteLine($"pawmoor-tools {command}: {e.Message}");
             return Failed;
