@@ -1,4 +1,5 @@
-using System.CommandLine;
+using Pawmoor.Platform;
+using Pawmoor.Tools;
 
-var root = new RootCommand("Pawmoor authoring tools: the content build and the level author's commands.");
-return root.Parse(args).Invoke();
+Log.Quiet = true;
+return ToolCommands.Run(args, Console.Out, Console.Error);

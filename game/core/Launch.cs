@@ -17,7 +17,13 @@ public static class Launch
     public static string Prepare(Engine engine, int? level)
     {
         RequestedLevel = level;
-        engine.AddSceneSource(GameScenes.Create());
-        return level is null ? MenuScene : GameScene;
+        var scenes = GameScenes.Create();
+        engine.AddSceneSource(scenes);
+        string first = level is null ? MenuScene : GameScene;
+        if (!engine.HasScene(first))
+        {
+            Log.Error($"content: no scene '{first}' in '{scenes.Folder}'; the build of the app writes the scenes there (dotnet build app)");
+        }
+        return first;
     }
 }

@@ -232,6 +232,15 @@ public sealed class Transform : Component
         return current;
     }
 
+    /// <summary>Sets the local pose as given, without renormalising the rotation, so a loaded scene keeps its exact values.</summary>
+    internal void SetLocalPoseExact(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     /// <summary>Links a fresh, inactive root under a parent without hooks or pose changes (cloning).</summary>
     internal void SetParentForClone(Transform newParent)
     {

@@ -1,0 +1,7 @@
+namespace Pawmoor.Bench;
+
+public sealed class BenchStat
+{
+    public string key = "";
+    public int value;
+}

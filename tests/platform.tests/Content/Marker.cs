@@ -1,0 +1,6 @@
+namespace Pawmoor.Platform.Tests;
+
+public sealed class Marker : Component, IMarker
+{
+    public string note = "";
+}

@@ -1,0 +1,8 @@
+namespace Pawmoor.Platform.Tests;
+
+public enum Mood
+{
+    Calm,
+    Angry,
+    Fleeing,
+}

@@ -1,0 +1,6 @@
+namespace Pawmoor.Platform.Tests;
+
+public sealed class PairHolder : Component
+{
+    public StatPairBase? pair;
+}

@@ -1,0 +1,121 @@
+using System.Buffers.Binary;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Tools.Tests;
+
+public sealed class ContentBuildTests
+{
+    [Fact]
+    public void The_content_build_run_twice_gives_identical_output()
+    {
+        string first = ToolsFixture.NewFolder();
+        string second = ToolsFixture.NewFolder();
+        try
+        {
+            var written = ContentBuild.Run(ToolsFixture.Sources, first);
+            ContentBuild.Run(ToolsFixture.Sources, second);
+
+            var a = ToolsFixture.Snapshot(first);
+            var b = ToolsFixture.Snapshot(second);
+            Assert.Equal(written, a.Keys);
+            Assert.Equal(a.Keys, b.Keys);
+            foreach (var (file, bytes) in a)
+            {
+                Assert.True(bytes.AsSpan().SequenceEqual(b[file]), $"'{file}' differs between two builds");
+            }
+        }
+        finally
+        {
+            ToolsFixture.Remove(first, second);
+        }
+    }
+
+    [Fact]
+    public void A_rebuild_leaves_unchanged_files_alone_and_removes_what_the_sources_no_longer_make()
+    {
+        string sources = ToolsFixture.CopyOfSources();
+        string output = ToolsFixture.NewFolder();
+        try
+        {
+            ContentBuild.Run(sources, output);
+            string menu = Path.Combine(output, "scenes", "menu.scene.json");
+            var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(menu, stamp);
+            File.Move(Path.Combine(sources, "scenes", "Game.scene.json"), Path.Combine(sources, "scenes", "Farm.scene.json"));
+
+            ContentBuild.Run(sources, output);
+
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(menu));
+            Assert.False(File.Exists(Path.Combine(output, "scenes", "Game.scene.json")));
+            Assert.True(File.Exists(Path.Combine(output, "scenes", "Farm.scene.json")));
+        }
+        finally
+        {
+            ToolsFixture.Remove(sources, output);
+        }
+    }
+
+    [Fact]
+    public void The_built_menu_and_game_scenes_load_and_start_and_every_sound_named_by_code_is_a_valid_wav()
+    {
+        string output = ToolsFixture.NewFolder();
+        string data = ToolsFixture.NewFolder();
+        try
+        {
+            ContentBuild.Run(ToolsFixture.Sources, output);
+            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
+            Assets.ContentFolder = output;
+
+            string first = Launch.Prepare(host.Engine, level: null);
+            var menu = host.Engine.LoadSceneNow(first);
+            host.RunFrames(2);
+            var game = host.Engine.LoadSceneNow(Launch.GameScene);
+            host.RunFrames(2);
+
+            Assert.Equal((Launch.MenuScene, (string?)null, (string?)null), (first, menu.Error, game.Error));
+            Assert.Equal(0, Log.ErrorCount);
+            Assert.NotNull(MainConroller.Instance);
+            foreach (var name in new[] { "event", "BtnDown" })
+            {
+                byte[] wav = File.ReadAllBytes(Path.Combine(output, "sound", name + ".wav"));
+                Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+                Assert.Equal(wav.Length - 44, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+                Assert.True(wav.Length > 44 + 1_000, $"'{name}' holds {wav.Length} bytes");
+            }
+        }
+        finally
+        {
+            ToolsFixture.Remove(output, data);
+        }
+    }
+
+    public static TheoryData<string, string, string> BadSources() => new()
+    {
+        { "scenes/menu.scene.json", """{ "format": 1, "roots": [ { "name": "Menu", "components": [ { "type": "Nope" } ] } ] }""", "menu.scene.json': object 'Menu': component #0: unknown component type 'Nope'" },
+        { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ { "wave": "hum" } ] } ] }""", "sound 'x': layer 0: wave 'hum' is not one of sine, square, saw, triangle, noise" },
+        { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ {} ] }, { "name": "x", "layers": [ {} ] } ] }""", "sound 'x': the name is used twice" },
+        { "sounds.json", """{ "sounds": [ { "name": "x", "loudness": 2 } ] }""", "sounds.json': The JSON property 'loudness' could not be mapped" },
+        { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ { "volume": 3 } ] } ] }""", "layer 0: volume 3 must be 0 to 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSources))]
+    public void A_bad_source_fails_the_build_naming_the_file_and_what_is_wrong(string file, string text, string expected)
+    {
+        string sources = ToolsFixture.CopyOfSources();
+        string output = ToolsFixture.NewFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(sources, file), text);
+
+            var error = Assert.Throws<ToolException>(() => ContentBuild.Run(sources, output));
+
+            Assert.Contains(expected, error.Message);
+        }
+        finally
+        {
+            ToolsFixture.Remove(sources, output);
+        }
+    }
+}

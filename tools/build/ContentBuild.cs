@@ -1,0 +1,184 @@
+using System.Text.Json;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Tools;
+
+/// <summary>Builds the game's content from the sources: synthesised sounds first, then every scene, checked
+/// against the game's component types and the asset catalogue, written in the one scene-file form.</summary>
+/// <remarks>The output depends only on the sources (the same sources give the same bytes); files that are
+/// already up to date are left untouched, and files the sources no longer produce are removed.</remarks>
+public static class ContentBuild
+{
+    public const string SoundsFile = "sounds.json";
+    public const string SoundFolder = "sound";
+    public const string SoundExtension = ".wav";
+
+    static readonly JsonSerializerOptions SoundOptions = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    static readonly string[] Waves = ["sine", "square", "saw", "triangle", "noise"];
+
+    /// <summary>Builds source into output; returns the paths written, relative to the output folder, sorted.</summary>
+    public static List<string> Run(string sourceFolder, string outputFolder)
+    {
+        if (!Directory.Exists(sourceFolder))
+        {
+            throw new ToolException($"content sources '{sourceFolder}' do not exist");
+        }
+        // The game's component types must be loaded for scene files to name them.
+        _ = typeof(Launch).Assembly;
+        using var host = new HeadlessHost();
+        var written = BuildAssets(sourceFolder, outputFolder);
+        BuildScenes(host.Engine, sourceFolder, outputFolder, written);
+        written.Sort(StringComparer.Ordinal);
+        return written;
+    }
+
+    /// <summary>Writes the file-based assets and points the run's catalogue at them, so scenes can name them.</summary>
+    /// <remarks>Call inside a host run: the catalogue is the host's.</remarks>
+    public static List<string> BuildAssets(string sourceFolder, string outputFolder)
+    {
+        Assets.ContentFolder = outputFolder;
+        var written = new List<string>();
+        BuildSounds(sourceFolder, outputFolder, written);
+        return written;
+    }
+
+    static void BuildSounds(string sourceFolder, string outputFolder, List<string> written)
+    {
+        string path = Path.Combine(sourceFolder, SoundsFile);
+        var bank = ReadSounds(path);
+        var expected = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sound in bank.Sounds)
+        {
+            string relative = Path.Combine(SoundFolder, sound.Name + SoundExtension);
+            WriteIfChanged(Path.Combine(outputFolder, relative), WavFile.Encode(SoundSynth.Render(sound, bank.SampleRate), bank.SampleRate));
+            expected.Add(sound.Name + SoundExtension);
+            written.Add(relative);
+        }
+        RemoveStale(Path.Combine(outputFolder, SoundFolder), "*" + SoundExtension, expected);
+    }
+
+    public static SoundBank ReadSounds(string path)
+    {
+        SoundBank bank;
+        try
+        {
+            bank = JsonSerializer.Deserialize<SoundBank>(File.ReadAllBytes(path), SoundOptions)
+                ?? throw new ToolException($"sound definitions '{path}': the file holds null");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ToolException($"sound definitions '{path}' cannot be read: {e.Message}", e);
+        }
+        catch (JsonException e)
+        {
+            throw new ToolException($"sound definitions '{path}': {e.Message}", e);
+        }
+        if (bank.SampleRate is < 8_000 or > 96_000)
+        {
+            throw new ToolException($"sound definitions '{path}': sampleRate {bank.SampleRate} must be 8000 to 96000");
+        }
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var sound in bank.Sounds)
+        {
+            string where = $"sound definitions '{path}': sound '{sound.Name}'";
+            if (sound.Name.Length == 0 || sound.Name.IndexOfAny(['/', '\\', '.']) >= 0 || sound.Name.Trim() != sound.Name)
+            {
+                throw new ToolException($"{where}: a name must be non-empty, without '/', '\\', '.' or surrounding spaces");
+            }
+            if (!names.Add(sound.Name))
+            {
+                throw new ToolException($"{where}: the name is used twice");
+            }
+            if (sound.Layers.Count == 0)
+            {
+                throw new ToolException($"{where}: it has no layers");
+            }
+            for (int i = 0; i < sound.Layers.Count; i++)
+            {
+                CheckLayer(sound.Layers[i], $"{where}: layer {i}");
+            }
+        }
+        return bank;
+    }
+
+    static void CheckLayer(SoundLayer layer, string where)
+    {
+        if (!Waves.Contains(layer.Wave))
+        {
+            throw new ToolException($"{where}: wave '{layer.Wave}' is not one of {string.Join(", ", Waves)}");
+        }
+        if (!(layer.From > 0 && layer.To > 0 && layer.Length > 0 && layer.Start >= 0 && layer.Attack >= 0 && layer.Decay >= 0))
+        {
+            throw new ToolException($"{where}: from, to and length must be above 0; start, attack and decay at least 0");
+        }
+        if (layer.Volume is < 0 or > 1)
+        {
+            throw new ToolException($"{where}: volume {layer.Volume} must be 0 to 1");
+        }
+    }
+
+    static void BuildScenes(Engine engine, string sourceFolder, string outputFolder, List<string> written)
+    {
+        var sources = new ContentScenes(sourceFolder, Assets.Catalog);
+        var names = sources.Names();
+        if (names.Count == 0)
+        {
+            throw new ToolException($"content sources '{sourceFolder}' hold no scene files in '{sources.Folder}'");
+        }
+        var reader = new SceneReader(Assets.Catalog);
+        var expected = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            string path = sources.PathOf(name);
+            byte[] bytes;
+            Scene scene;
+            try
+            {
+                scene = reader.ReadDetached(engine, File.ReadAllBytes(path), path, name);
+                bytes = SceneWriter.Write(scene, indented: false);
+            }
+            catch (SceneException e)
+            {
+                throw new ToolException(e.Message, e);
+            }
+            string relative = Path.Combine(ContentScenes.ScenesFolder, name + SceneFormat.FileExtension);
+            WriteIfChanged(Path.Combine(outputFolder, relative), bytes);
+            expected.Add(name + SceneFormat.FileExtension);
+            written.Add(relative);
+        }
+        RemoveStale(Path.Combine(outputFolder, ContentScenes.ScenesFolder), "*" + SceneFormat.FileExtension, expected);
+    }
+
+    static void WriteIfChanged(string path, byte[] bytes)
+    {
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+        {
+            return;
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.WriteAllBytes(path, bytes);
+    }
+
+    static void RemoveStale(string folder, string pattern, HashSet<string> expected)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+        foreach (var file in Directory.GetFiles(folder, pattern))
+        {
+            if (!expected.Contains(Path.GetFileName(file)))
+            {
+                File.Delete(file);
+            }
+        }
+    }
+}

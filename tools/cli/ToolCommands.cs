@@ -1,0 +1,121 @@
+using System.CommandLine;
+using System.Globalization;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Tools;
+
+/// <summary>The tools' command line: the content build and the level author's commands, one subcommand each.</summary>
+public static class ToolCommands
+{
+    const int Failed = 1;
+
+    /// <summary>Parses and runs one command line; returns the exit code (0 done, 1 failed, usage errors as the parser says).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors) =>
+        Build(output, errors).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = errors });
+
+    static RootCommand Build(TextWriter output, TextWriter errors)
+    {
+        var root = new RootCommand("Pawmoor authoring tools: the content build and the level author's commands. The game never runs them.");
+        root.Subcommands.Add(BuildCommand(output, errors));
+        root.Subcommands.Add(SnapCommand(output, errors));
+        root.Subcommands.Add(ClearStoreCommand(output, errors));
+        root.Subcommands.Add(CompanionsCommand(output, errors));
+        return root;
+    }
+
+    static Command BuildCommand(TextWriter output, TextWriter errors)
+    {
+        var source = new Option<DirectoryInfo>("--source") { Description = "Folder of the content sources", Required = true };
+        var target = new Option<DirectoryInfo>("--output") { Description = "Folder the built content is written to (created if needed)", Required = true };
+        var command = new Command("build", "Build the content: synthesise the sounds, check and write every scene") { source, target };
+        command.SetAction(parsed => Guarded(errors, "build", () =>
+        {
+            var written = ContentBuild.Run(parsed.GetValue(source)!.FullName, parsed.GetValue(target)!.FullName);
+            output.WriteLine($"content built: {written.Count} files in '{parsed.GetValue(target)!.FullName}'");
+        }));
+        return command;
+    }
+
+    static Command SnapCommand(TextWriter output, TextWriter errors)
+    {
+        var content = ContentOption();
+        var scene = new Option<string>("--scene") { Description = "Name of the scene to change (a file in <content>/scenes)", Required = true };
+        var tag = new Option<string>("--tag") { Description = "Marker: every object with this tag is snapped", Required = true };
+        var height = new Option<float>("--ground-height") { Description = "Height of the ground plane (default 0)" };
+        var offset = new Option<float>("--offset") { Description = "Height above the ground to put the objects at (default 0)" };
+        var command = new Command("snap-to-ground", "Put every object with a marker tag onto the ground and save the scene") { content, scene, tag, height, offset };
+        command.SetAction(parsed => Guarded(errors, "snap-to-ground", () =>
+        {
+            float ground = parsed.GetValue(height);
+            string tagName = parsed.GetValue(tag)!;
+            string report = SceneEdit.Run(parsed.GetValue(content)!.FullName, parsed.GetValue(scene)!, s =>
+            {
+                int moved = SnapToGround.Apply(s, tagName, (_, _) => ground, parsed.GetValue(offset));
+                return string.Create(CultureInfo.InvariantCulture, $"snapped {moved} objects tagged '{tagName}' in scene '{s.Name}'");
+            });
+            output.WriteLine(report);
+        }));
+        return command;
+    }
+
+    static Command ClearStoreCommand(TextWriter output, TextWriter errors)
+    {
+        var dataDir = DataDirOption();
+        var command = new Command("clear-store", "Delete every key of the saved progress; the game then starts from its defaults") { dataDir };
+        command.SetAction(parsed => Guarded(errors, "clear-store", () =>
+        {
+            StoreCommands.Clear(DataFolder(parsed.GetValue(dataDir)));
+            output.WriteLine("Clear");
+        }));
+        return command;
+    }
+
+    static Command CompanionsCommand(TextWriter output, TextWriter errors)
+    {
+        var dataDir = DataDirOption();
+        var max = new Option<bool>("--max") { Description = "Store all five companions tamed and three babies instead of none" };
+        var command = new Command("reset-companions", "Reset the stored companions and babies to none (or, with --max, to all)") { dataDir, max };
+        command.SetAction(parsed => Guarded(errors, "reset-companions", () =>
+        {
+            string folder = DataFolder(parsed.GetValue(dataDir));
+            if (parsed.GetValue(max))
+            {
+                StoreCommands.MaxAllies(folder);
+                output.WriteLine("companions: all five tamed, three babies");
+            }
+            else
+            {
+                StoreCommands.ClearAllies(folder);
+                output.WriteLine("companions: none");
+            }
+        }));
+        return command;
+    }
+
+    static Option<DirectoryInfo> ContentOption() => new("--content")
+    {
+        Description = "Folder of the content sources (default ./content)",
+        DefaultValueFactory = _ => new DirectoryInfo("content"),
+    };
+
+    static Option<DirectoryInfo?> DataDirOption() => new("--data-dir")
+    {
+        Description = "Data folder of the saved progress (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)",
+    };
+
+    static string DataFolder(DirectoryInfo? given) => given?.FullName ?? DataFolders.Default();
+
+    static int Guarded(TextWriter errors, string command, Action run)
+    {
+        try
+        {
+            run();
+            return 0;
+        }
+        catch (ToolException e)
+        {
+            errors.WriteLine($"pawmoor-tools {command}: {e.Message}");
+            return Failed;
+        }
+    }
+}
