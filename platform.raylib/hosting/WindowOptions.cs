@@ -3,6 +3,8 @@ namespace Pawmoor.Platform.Raylib;
 /// <summary>The window a windowed run opens.</summary>
 public sealed class WindowOptions
 {
+    public string Title { get; init; } = "Pawmoor";
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
