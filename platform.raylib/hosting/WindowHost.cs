@@ -15,6 +15,8 @@ public sealed class WindowHost : IDisposable
         Options = options;
         Window = window;
         Engine = HostRun.Begin(options, headless: false, [new RaylibInputDevice()]);
+        // The player's own bindings; headless runs keep the defaults, so scripts mean the same everywhere.
+        Engine.GetSystem<InputBindingSystem>()?.Load(Prefs.Store);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(window.Width, window.Height, window.Title);
