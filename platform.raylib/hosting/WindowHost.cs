@@ -30,6 +30,11 @@ public sealed class WindowHost : IDisposable
         UpdateScreenSize();
         Fonts = new FontLibrary();
         Renderer = Engine.AddSystem(new RaylibRenderer(Fonts));
+        Audio = Engine.GetSystem<AudioSystem>();
+        if (Audio is not null && !window.Mute)
+        {
+            Audio.Backend = RaylibAudioBackend.TryOpen();
+        }
     }
 
     public HostOptions Options { get; }
@@ -39,6 +44,8 @@ public sealed class WindowHost : IDisposable
     public Engine Engine { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    AudioSystem? Audio { get; }
 
     /// <summary>The font source shared by the renderer and the UI painter.</summary>
     public FontLibrary Fonts { get; }
@@ -79,6 +86,7 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        Audio?.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();
         CloseWindow();

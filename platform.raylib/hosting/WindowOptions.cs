@@ -11,6 +11,9 @@ public sealed class WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Open no sound device (sources are still simulated).</summary>
+    public bool Mute { get; init; }
+
     /// <summary>A PNG written after the last frame of a limited run, or null.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -11,5 +11,6 @@ public static class StandardSystems
             engine.AddSystem(new ScriptedInput(options.Input));
         }
         engine.AddSystem(new InputBindingSystem());
+        engine.AddSystem(new AudioSystem());
     }
 }
