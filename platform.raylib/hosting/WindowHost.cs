@@ -59,18 +59,24 @@ public sealed class WindowHost : IDisposable
         int frames = 0;
         while (!WindowShouldClose() && !Application.QuitRequested && (frameLimit == 0 || frames < frameLimit))
         {
-            HandleWindowKeys();
-            UpdateScreenSize();
             if (frameLimit > 0 && frames == frameLimit - 1 && Window.ScreenshotPath is not null)
             {
                 Renderer.ScreenshotPath = Window.ScreenshotPath;
             }
             double now = clock.Elapsed.TotalSeconds;
-            Engine.RunFrame(MathF.Min((float)(now - last), MaxFrameSeconds));
+            Step(MathF.Min((float)(now - last), MaxFrameSeconds));
             last = now;
             frames++;
         }
         return frames;
+    }
+
+    /// <summary>One frame of the given length: window keys, the screen size, then the engine's frame.</summary>
+    public void Step(float seconds)
+    {
+        HandleWindowKeys();
+        UpdateScreenSize();
+        Engine.RunFrame(seconds);
     }
 
     static void HandleWindowKeys()

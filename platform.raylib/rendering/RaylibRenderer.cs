@@ -26,6 +26,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     FrameLighting lighting;
     Camera3D dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Texture2D white;
+    Matrix4x4 lastView;
+    Matrix4x4 lastProjection;
 
     public RaylibRenderer(FontLibrary fonts)
     {
@@ -57,9 +59,10 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         {
             DrawWorld(world, camera);
         }
-        foreach (var system in Engine.Systems)
+        var systems = Engine.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (system is IOverlayDrawer overlay)
+            if (systems[i] is IOverlayDrawer overlay)
             {
                 overlay.DrawOverlay();
             }
@@ -79,6 +82,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         var view = Raymath.MatrixMultiply(Raymath.MatrixLookAt(eye, eye + forward, up), Raymath.MatrixScale(-1f, 1f, 1f));
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClipPlane, camera.FarClipPlane);
 
+        lastView = view;
+        lastProjection = projection;
         var frustum = new ViewFrustum(eye, forward, right, up, camera.FieldOfView * MathX.Deg2Rad, aspect, camera.FarClipPlane);
         CollectVisible(world, camera, frustum, ref stats);
 
@@ -93,13 +98,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         BeginMode3D(dummyCamera);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        sky.Draw(eye, camera.FarClipPlane, lighting);
-
         Rlgl.SetCullFace(CullFront);
         lit.SetFrame(lighting);
         DrawVisible(ref stats);
         DrawOutlines(ref stats);
         Rlgl.SetCullFace(CullBack);
+        // The sky last among the opaque: the depth test skips every pixel the world already covers.
+        sky.Draw(eye, camera.FarClipPlane, lighting);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
         EndMode3D();
@@ -239,6 +244,37 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>The meshes and model matrices (raylib layout) the last frame drew, for the bare-raylib benchmark.</summary>
+    internal void CopyLastDraws(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> draws, List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> shadowDraws)
+    {
+        draws.Clear();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            draws.Add((meshes.Get(visible[i].Mesh), visible[i].Model));
+        }
+        shadowDraws.Clear();
+        for (int i = 0; i < casters.Count; i++)
+        {
+            shadowDraws.Add((meshes.Get(casters[i].Mesh), casters[i].Model));
+        }
+    }
+
+    /// <summary>The last frame's camera and shadow matrices (raylib layout).</summary>
+    internal (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 ShadowView, Matrix4x4 ShadowProjection) LastMatrices =>
+        (lastView, lastProjection, shadowView, shadowProjection);
+
+    internal ref Raylib_cs.Material LitMaterial => ref lit.Material;
+
+    internal ref Raylib_cs.Material DepthMaterial => ref shadow.Material;
+
+    internal ShadowMap Shadow => shadow;
+
+    internal FrameLighting Lighting => lighting;
+
+    internal LitProgram Lit => lit;
+
+    internal void DrawSky(Vector3 eye, float far) => sky.Draw(eye, far, lighting);
 
     readonly record struct Visible(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Vector3 Center, float Radius);
 }
