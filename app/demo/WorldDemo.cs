@@ -17,7 +17,7 @@ internal static class WorldDemo
     {
         SetLook();
         var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = MathX.LookRotation(new Vector3(0.5f, -0.6f, 0.62f), Vector3.UnitY);
+        sun.Transform.LocalRotation = MathX.LookRotation(new Vector3(0.55f, -0.45f, 0.7f), Vector3.UnitY);
         sun.AddComponent<Light>().Intensity = 1.03f;
 
         var grid = BuildHeights();
@@ -59,7 +59,7 @@ internal static class WorldDemo
         var darkGrass = new Color(0.30f, 0.50f, 0.22f);
         var dry = new Color(0.66f, 0.66f, 0.36f);
         var rock = new Color(0.55f, 0.53f, 0.50f);
-        var dirt = new Color(0.58f, 0.45f, 0.30f);
+        var dirt = new Color(0.66f, 0.50f, 0.32f);
         for (int z = 0; z <= grid.CellsZ; z++)
         {
             for (int x = 0; x <= grid.CellsX; x++)
@@ -74,7 +74,7 @@ internal static class WorldDemo
                 color = Color.Lerp(color, dry, Math.Clamp((height - 6f) / 10f, 0f, 1f));
                 color = Color.Lerp(color, rock, Math.Clamp((height - 16f) / 6f, 0f, 1f));
                 // Bare earth in the farmyard.
-                color = Color.Lerp(dirt, color, Math.Clamp((p.Length() - 6f) / 10f, 0.3f, 1f));
+                color = Color.Lerp(dirt, color, Math.Clamp((p.Length() - 4f) / 8f, 0.25f, 1f));
                 grid.Set(x, z, height, color);
             }
         }

@@ -81,7 +81,25 @@ internal sealed class RenderScenario : IScenario
         report.Figure("frame time", 1000.0 / fps, "ms");
         report.AtLeast("ratio to the bare raylib loop", fps / bareFps, 0.9, "");
         report.AtMost("allocated per drawn frame", (double)allocated / MeasuredFrames, 0, "bytes");
+        CheckResize(host, report);
         return report.AllMet;
+    }
+
+    // Resizes the window as a player would and checks that the drawing surface follows; the screenshots (in the
+    // temp folder) show the picture undistorted at each size.
+    static void CheckResize(WindowHost host, BenchReport report)
+    {
+        foreach (var (w, h) in (ReadOnlySpan<(int, int)>)[(800, 600), (1600, 900)])
+        {
+            SetWindowSize(w, h);
+            host.Step(FrameSeconds);
+            host.Step(FrameSeconds);
+            string shot = Path.Combine(Path.GetTempPath(), $"pawmoor-resize-{w}x{h}.png");
+            host.Renderer.ScreenshotPath = shot;
+            host.Step(FrameSeconds);
+            report.AtLeast($"drawing surface follows a resize to {w} × {h}", Screen.Width == w && Screen.Height == h ? 1 : 0, 1, "");
+            Console.WriteLine($"  screenshot at {w} × {h}: {shot}");
+        }
     }
 
     // What a plain raylib program does for the same picture: shadow pass over the casters, clear, the meshes
