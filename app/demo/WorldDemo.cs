@@ -36,6 +36,10 @@ internal static class WorldDemo
         cam.FarClipPlane = 600f;
         cam.LayerCullDistances[PropLayer] = 240f;
         cam.LayerCullDistances[SmallPropLayer] = 120f;
+        var chime = camera.AddComponent<AudioSource>();
+        chime.Clip = Chime();
+        chime.Volume = 0.6f;
+        chime.PlayOnAwake = true;
         var walker = camera.AddComponent<DemoWalker>();
         walker.Ground = grid;
         camera.Transform.Position = new Vector3(-14f, grid.SampleHeight(-14f, -12f) + DemoWalker.EyeHeight, -12f);
@@ -216,6 +220,21 @@ internal static class WorldDemo
                 front.Size = new Vector2(1.1f, 0.1f);
             }
         }
+    }
+
+    /// <summary>Two soft bell tones, made by code (the game's own sounds come from the content build).</summary>
+    static AudioClip Chime()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 6 / 10];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = (float)i / rate;
+            float f = t < 0.18f ? 660f : 880f;
+            float start = t < 0.18f ? 0f : 0.18f;
+            samples[i] = MathF.Sin(MathF.Tau * f * t) * MathF.Exp(-(t - start) * 7f) * 0.5f;
+        }
+        return AudioClip.FromSamples("chime", samples, rate);
     }
 
     /// <summary>A four-legged animal of boxes, facing +Z, its feet at y = 0.</summary>
