@@ -76,6 +76,8 @@ internal sealed class RenderScenario : IScenario
         report.Figure("culled renderers (last frame)", stats.Culled, "");
         report.Figure("triangles drawn (last frame)", stats.Triangles, "");
         report.Figure("shadow casters (last frame)", stats.ShadowCasters, "");
+        report.Figure("instanced renderers (last frame)", stats.Instanced, "");
+        report.Figure("draw calls (last frame)", stats.DrawCalls, "");
         report.Figure("bare raylib loop, same draws", bareFps, "fps");
         report.AtLeast("standard scene at a dog's height", fps, 30, "fps");
         report.Figure("frame time", 1000.0 / fps, "ms");

@@ -16,9 +16,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     const int CullFront = 0;
     const int CullBack = 1;
 
+    // Fewer copies than this go out one by one: an instanced draw has a set-up cost of its own.
+    const int InstancingThreshold = 8;
+
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
-    readonly LitProgram lit = new();
+    readonly LitProgram lit = new(instanced: false);
+    readonly LitProgram litInstanced = new(instanced: true);
     readonly OutlineProgram outline = new();
     readonly SkyProgram sky;
     readonly List<Visible> visible = new(2048);
@@ -26,6 +30,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     FrameLighting lighting;
     Camera3D dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Texture2D white;
+    Matrix4x4[] instanceMatrices = new Matrix4x4[256];
     Matrix4x4 lastView;
     Matrix4x4 lastProjection;
 
@@ -100,6 +105,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
         lit.SetFrame(lighting);
+        litInstanced.SetFrame(lighting);
         DrawVisible(ref stats);
         DrawOutlines(ref stats);
         Rlgl.SetCullFace(CullBack);
@@ -139,26 +145,85 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     void DrawVisible(ref RenderStats stats)
     {
-        for (int i = 0; i < visible.Count; i++)
+        // Same mesh and material side by side, so repeated props go out as one instanced draw.
+        visible.Sort(VisibleOrder.Comparison);
+        int i = 0;
+        while (i < visible.Count)
         {
-            var item = visible[i];
-            var gpu = meshes.Get(item.Mesh);
-            var materials = item.Renderer.Materials;
-            for (int m = 0; m < materials.Length; m++)
+            int run = RunLength(i);
+            if (run >= InstancingThreshold)
             {
-                var material = materials[m];
-                if (material is null || material.Shader == Shader.Outline)
-                {
-                    continue;
-                }
-                var texture = material.MainTexture is null ? white : textures.Get(material.MainTexture);
-                lit.SetDraw(texture, ToRl(material.Color), material.UseVertexColors, material.Shader == Shader.Lit);
-                DrawMesh(gpu, lit.Material, item.Model);
-                stats.DrawCalls++;
-                stats.Triangles += item.Mesh.TriangleCount;
+                DrawInstanced(i, run, ref stats);
+                i += run;
+                continue;
             }
+            DrawSingle(visible[i], ref stats);
+            i++;
         }
         stats.Visible = visible.Count;
+    }
+
+    void DrawSingle(in Visible item, ref RenderStats stats)
+    {
+        var gpu = meshes.Get(item.Mesh);
+        var materials = item.Renderer.Materials;
+        for (int m = 0; m < materials.Length; m++)
+        {
+            var material = materials[m];
+            if (material is null || material.Shader == Shader.Outline)
+            {
+                continue;
+            }
+            SetMaterial(lit, material);
+            DrawMesh(gpu, lit.Material, item.Model);
+            stats.DrawCalls++;
+            stats.Triangles += item.Mesh.TriangleCount;
+        }
+    }
+
+    unsafe void DrawInstanced(int start, int count, ref RenderStats stats)
+    {
+        if (instanceMatrices.Length < count)
+        {
+            instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
+        }
+        for (int k = 0; k < count; k++)
+        {
+            instanceMatrices[k] = visible[start + k].Model;
+        }
+        var first = visible[start];
+        SetMaterial(litInstanced, first.Renderer.Materials[0]);
+        fixed (Matrix4x4* transforms = instanceMatrices)
+        {
+            DrawMeshInstanced(meshes.Get(first.Mesh), litInstanced.Material, transforms, count);
+        }
+        stats.DrawCalls++;
+        stats.Instanced += count;
+        stats.Triangles += first.Mesh.TriangleCount * count;
+    }
+
+    /// <summary>How many items from <paramref name="start"/> share one mesh and one plain material.</summary>
+    int RunLength(int start)
+    {
+        var first = visible[start];
+        if (!Instanceable(first))
+        {
+            return 1;
+        }
+        int end = start + 1;
+        while (end < visible.Count && visible[end].Mesh == first.Mesh && Instanceable(visible[end]) && visible[end].Renderer.Materials[0] == first.Renderer.Materials[0])
+        {
+            end++;
+        }
+        return end - start;
+    }
+
+    static bool Instanceable(in Visible item) => item.Renderer.Materials.Length == 1 && item.Renderer.Materials[0] is { } m && m.Shader != Shader.Outline;
+
+    void SetMaterial(LitProgram program, Material material)
+    {
+        var texture = material.MainTexture is null ? white : textures.Get(material.MainTexture);
+        program.SetDraw(texture, ToRl(material.Color), material.UseVertexColors, material.Shader == Shader.Lit);
     }
 
     void DrawOutlines(ref RenderStats stats)
@@ -237,6 +302,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         sky.Dispose();
         outline.Dispose();
         lit.Dispose();
+        litInstanced.Dispose();
         textures.Dispose();
         meshes.Dispose();
     }
@@ -277,4 +343,17 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     internal void DrawSky(Vector3 eye, float far) => sky.Draw(eye, far, lighting);
 
     readonly record struct Visible(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Vector3 Center, float Radius);
+
+    /// <summary>Orders the visible items by mesh, then by first material (identity hashes; equal ones end up adjacent).</summary>
+    static class VisibleOrder
+    {
+        // A cached delegate: sorting through an IComparer would wrap it in a new one every frame.
+        public static readonly Comparison<Visible> Comparison = Compare;
+
+        static int Compare(Visible a, Visible b)
+        {
+            int byMesh = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Mesh));
+            return byMesh != 0 ? byMesh : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Renderer.Materials.Length > 0 ? a.Renderer.Materials[0] : null).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Renderer.Materials.Length > 0 ? b.Renderer.Materials[0] : null));
+        }
+    }
 }

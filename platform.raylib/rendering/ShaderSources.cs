@@ -30,7 +30,35 @@ internal static class ShaderSources
         }
         """;
 
-    // Sun (Lambert with a soft wrap), hemispheric ambient, a 4-tap filtered shadow map and linear fog.
+    // The same for repeated props drawn in one call: raylib feeds each instance's model matrix as an attribute
+    // and "mvp" as view × projection. The normal matrix is the model's own (props scale uniformly).
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec4 fragLightPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            fragLightPosition = lightViewProj * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Sun (Lambert), hemispheric ambient, a 4-tap filtered shadow map and linear fog.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
