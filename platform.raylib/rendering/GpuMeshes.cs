@@ -9,8 +9,6 @@ internal sealed class GpuMeshes : IDisposable
 {
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => entries.Count;
-
     public RlMesh Get(Mesh mesh)
     {
         if (entries.TryGetValue(mesh, out var entry))

@@ -45,9 +45,6 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>A PNG to write at the end of the next drawn frame, or null.</summary>
     public string? ScreenshotPath { get; set; }
 
-    /// <summary>Raised with the path after a screenshot was written.</summary>
-    public event Action<string>? ScreenshotWritten;
-
     /// <summary>Figures of the last frame, for the benchmarks and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
 
@@ -288,7 +285,6 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (written)
         {
             Log.Message($"screenshot written to '{path}'");
-            ScreenshotWritten?.Invoke(path);
         }
         else
         {

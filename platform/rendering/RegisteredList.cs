@@ -38,12 +38,4 @@ public sealed class RegisteredList<T> where T : class
         slot.RegistryIndex = -1;
     }
 
-    internal void Clear()
-    {
-        foreach (var item in items)
-        {
-            ((IRegistered)item).RegistryIndex = -1;
-        }
-        items.Clear();
-    }
 }
