@@ -6,7 +6,8 @@ namespace Pawmoor.Platform.Raylib;
 
 public sealed partial class RaylibRenderer
 {
-    const int ShadowMapSize = 2048;
+    // 1024 texels over the square: about 7 cm each. 2048 looked little better and cost a third of the frame rate here.
+    const int ShadowMapSize = 1024;
 
     // The shadow map covers a square this many metres across around the ground ahead of the camera; farther
     // shadows fade out, under the fog. Small enough for sharp shadows, large enough for the dog's view.

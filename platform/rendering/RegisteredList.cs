@@ -37,5 +37,4 @@ public sealed class RegisteredList<T> where T : class
         items.RemoveAt(last);
         slot.RegistryIndex = -1;
     }
-
 }
