@@ -3,8 +3,22 @@ using System.Numerics;
 namespace Pawmoor.Platform;
 
 /// <summary>A linear RGBA colour with components from 0 to 1.</summary>
-public readonly record struct Color(float R, float G, float B, float A = 1f)
+/// <remarks>Public fields, so scene files and clones carry colours like any other setting.</remarks>
+public record struct Color
 {
+    public float R;
+    public float G;
+    public float B;
+    public float A;
+
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        R = r;
+        G = g;
+        B = b;
+        A = a;
+    }
+
     public static readonly Color White = new(1f, 1f, 1f);
     public static readonly Color Black = new(0f, 0f, 0f);
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
@@ -27,7 +41,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
 
-    public Vector4 ToVector4() => new(R, G, B, A);
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>The component as a byte, clamped.</summary>
     public static byte ToByte(float component) => (byte)Math.Clamp((int)MathF.Round(component * 255f), 0, 255);
