@@ -71,6 +71,8 @@ internal static class StandardScene
             walk.Speed = 1f;
         }
 
+        AddEffects(scene, grid, material);
+
         var camera = scene.CreateObject("Camera");
         camera.Tag = Camera.MainCameraTag;
         var cam = camera.AddComponent<Camera>();
@@ -82,6 +84,30 @@ internal static class StandardScene
         walker.Speed = 4f;
         walker.Height = EyeHeight;
         return grid;
+    }
+
+    // One of each of the other things the renderer draws, in front of the camera, so the figures cover them too.
+    static void AddEffects(Scene scene, HeightGrid grid, Material material)
+    {
+        var ground = grid.SampleHeight(0f, 8f);
+        var crate = new SceneObject("Outlined", scene);
+        crate.Transform.Position = new Vector3(1.5f, ground + 0.5f, 8f);
+        var outline = new Material("Outline", Shader.Outline);
+        outline.SetColor(Material.OutlineColorProperty, Color.Green);
+        MeshRenderer.Add(crate, MeshBuilder.Box(Vector3.One, Color.Gray), material).Materials = [material, outline];
+        var label = new SceneObject("Label", scene);
+        label.Transform.Position = new Vector3(0f, ground + 2f, 8f);
+        label.AddComponent<TextMesh>().Text = "+25";
+        var bar = new SceneObject("Bar", scene);
+        bar.Transform.Position = new Vector3(-1.5f, ground + 1.5f, 8f);
+        bar.AddComponent<SpriteRenderer>().Size = new Vector2(1f, 0.15f);
+        var sparks = new SceneObject("Sparks", scene);
+        sparks.Transform.Position = new Vector3(0f, ground + 1f, 8f);
+        var burst = sparks.AddComponent<ParticleBurst>();
+        burst.Lifetime = 10f;
+        burst.Gravity = 0f;
+        burst.Speed = 0.2f;
+        burst.PlayOnEnable = true;
     }
 
     /// <summary>Walks forward over the ground, turning slowly.</summary>

@@ -89,15 +89,15 @@ internal static class ShaderSources
             float slope = clamp(1.0 - dot(n, toSun), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
             float texel = shadowParams.y;
-            float lit = 0.0;
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-1.0, -0.4) * texel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( 0.4, -1.0) * texel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.4,  1.0) * texel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( 1.0,  0.4) * texel).r);
+            float sum = 0.0;
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-1.0, -0.4) * texel).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( 0.4, -1.0) * texel).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.4,  1.0) * texel).r);
+            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( 1.0,  0.4) * texel).r);
             // Fade the shadow out towards the edge of the covered square, so its border never shows.
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             float fade = smoothstep(0.8, 1.0, max(edge.x, edge.y));
-            return mix(1.0 - shadowParams.x * (1.0 - lit * 0.25), 1.0, fade);
+            return mix(1.0 - shadowParams.x * (1.0 - sum * 0.25), 1.0, fade);
         }
 
         void main()
