@@ -24,6 +24,16 @@ internal sealed class GpuMeshes : IDisposable
         return gpu;
     }
 
+    /// <summary>Unloads the GPU copies of every mesh not in the set.</summary>
+    public void KeepOnly(HashSet<Mesh> used)
+    {
+        foreach (var mesh in entries.Keys.Where(m => !used.Contains(m)).ToArray())
+        {
+            UnloadMesh(entries[mesh].Gpu);
+            entries.Remove(mesh);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in entries.Values)

@@ -73,6 +73,42 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         EndDrawing();
     }
 
+    /// <summary>Frees the GPU copies of what the previous scene left behind and nothing draws any more.</summary>
+    public override void SceneLoaded(Scene scene)
+    {
+        if (RenderWorld.Of(Engine) is not { } world)
+        {
+            return;
+        }
+        var usedMeshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance) { sky.Dome };
+        var usedTextures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < world.MeshRenderers.Count; i++)
+        {
+            var renderer = world.MeshRenderers[i];
+            if (renderer.Mesh is not null)
+            {
+                usedMeshes.Add(renderer.Mesh);
+            }
+            usedMeshes.UnionWith(renderer.Lods);
+            foreach (var material in renderer.Materials)
+            {
+                if (material?.MainTexture is { } texture)
+                {
+                    usedTextures.Add(texture);
+                }
+            }
+        }
+        for (int i = 0; i < world.Sprites.Count; i++)
+        {
+            if (world.Sprites[i].Texture is { } texture)
+            {
+                usedTextures.Add(texture);
+            }
+        }
+        meshes.KeepOnly(usedMeshes);
+        textures.KeepOnly(usedTextures);
+    }
+
     void DrawWorld(RenderWorld world, Camera camera)
     {
         var stats = default(RenderStats);

@@ -11,7 +11,7 @@ internal sealed class SkyProgram : IDisposable
 {
     readonly RlShader shader;
     readonly GpuMeshes meshes;
-    readonly Mesh dome = MeshBuilder.Sphere(1f, Color.White, 24, 12, "SkyDome");
+    public Mesh Dome { get; } = MeshBuilder.Sphere(1f, Color.White, 24, 12, "SkyDome");
     readonly int zenith;
     readonly int horizon;
     readonly int ground;
@@ -54,7 +54,7 @@ internal sealed class SkyProgram : IDisposable
         var model = Raymath.MatrixMultiply(Raymath.MatrixScale(radius, radius, radius), Raymath.MatrixTranslate(eye.X, eye.Y, eye.Z));
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawMesh(meshes.Get(dome), material, model);
+        DrawMesh(meshes.Get(Dome), material, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
