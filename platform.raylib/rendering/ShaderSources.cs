@@ -58,7 +58,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Sun (Lambert), hemispheric ambient, a 4-tap filtered shadow map and linear fog.
+    // Sun (Lambert), hemispheric ambient, a bilinear-filtered shadow map and linear fog.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -88,16 +88,21 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(n, toSun), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
-            float texel = shadowParams.y;
-            float sum = 0.0;
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-1.0, -0.4) * texel).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( 0.4, -1.0) * texel).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.4,  1.0) * texel).r);
-            sum += step(p.z - bias, texture(shadowMap, p.xy + vec2( 1.0,  0.4) * texel).r);
+            // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
+            float size = 1.0 / shadowParams.y;
+            vec2 uv = p.xy * size - 0.5;
+            vec2 f = fract(uv);
+            vec2 base = (floor(uv) + 0.5) * shadowParams.y;
+            float depth = p.z - bias;
+            float s00 = step(depth, texture(shadowMap, base).r);
+            float s10 = step(depth, texture(shadowMap, base + vec2(shadowParams.y, 0.0)).r);
+            float s01 = step(depth, texture(shadowMap, base + vec2(0.0, shadowParams.y)).r);
+            float s11 = step(depth, texture(shadowMap, base + vec2(shadowParams.y)).r);
+            float sum = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // Fade the shadow out towards the edge of the covered square, so its border never shows.
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             float fade = smoothstep(0.8, 1.0, max(edge.x, edge.y));
-            return mix(1.0 - shadowParams.x * (1.0 - sum * 0.25), 1.0, fade);
+            return mix(1.0 - shadowParams.x * (1.0 - sum), 1.0, fade);
         }
 
         void main()
