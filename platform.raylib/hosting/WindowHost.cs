@@ -51,7 +51,7 @@ public sealed class WindowHost : IDisposable
     public FontLibrary Fonts { get; }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit (0: none) is reached; the last
-    /// frame of a limited run leaves the screenshot, if one was asked for.</summary>
+    /// frame of a limited run, or of a run the game quit, leaves the screenshot if one was asked for.</summary>
     public int Run(int frameLimit)
     {
         var clock = Stopwatch.StartNew();
@@ -67,6 +67,12 @@ public sealed class WindowHost : IDisposable
             Step(MathF.Min((float)(now - last), MaxFrameSeconds));
             last = now;
             frames++;
+        }
+        if (frameLimit == 0 && Window.ScreenshotPath is not null && !WindowShouldClose())
+        {
+            // The game quit on its own: one still frame (no time passes) leaves the picture it ended on.
+            Renderer.ScreenshotPath = Window.ScreenshotPath;
+            Step(0f);
         }
         return frames;
     }
