@@ -23,8 +23,8 @@ internal sealed class DemoWalker : Behaviour
         float turn = Input.GetAxis(InputBindings.Horizontal);
         if (forward == 0f && turn == 0f)
         {
-            forward = 0.3f;
-            turn = MathF.Sin(Time.Seconds * 0.2f) * 0.1f;
+            forward = 0.2f;
+            turn = MathF.Sin(Time.Seconds * 0.2f) * 0.03f;
         }
         if (Input.GetButtonDown(InputBindings.Jump))
         {
