@@ -6,6 +6,7 @@ IScenario[] scenarios =
     new EngineLoopScenario(),
     new PoolScenario(),
     new SceneLoadScenario(),
+    new RenderScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

@@ -20,7 +20,8 @@ public sealed class InputScriptTests
 
         host.RunFrames(5);
 
-        Assert.Equal(["0:H1", "1:H1 Space", "2:H1 Attack", "3:M640,360 L X-0.5", "4:"], probe.Frames);
+        // The scripted stick also reaches "Horizontal" through the default bindings.
+        Assert.Equal(["0:H1", "1:H1 Space", "2:H1 Attack", "3:H-0.5 M640,360 L X-0.5", "4:"], probe.Frames);
     }
 
     [Theory]
