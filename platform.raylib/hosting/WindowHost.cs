@@ -42,7 +42,7 @@ public sealed class WindowHost : IDisposable
             last = now;
             frames++;
             BeginDrawing();
-            ClearBackground(Color.SkyBlue);
+            ClearBackground(Raylib_cs.Color.SkyBlue);
             EndDrawing();
         }
         return frames;

@@ -5,6 +5,7 @@ public static class StandardSystems
 {
     public static void AddTo(Engine engine, HostOptions options)
     {
+        engine.AddSystem(new RenderWorld());
         if (options.Input is not null)
         {
             engine.AddSystem(new ScriptedInput(options.Input));

@@ -1,0 +1,34 @@
+namespace Pawmoor.Platform;
+
+/// <summary>A sky material: a vertical gradient from the zenith through the horizon to the ground, with a sun disc and stars.</summary>
+public sealed class Sky : IAsset
+{
+    public Sky(string name) => Name = name;
+
+    public string Name { get; }
+
+    public Color ZenithColor = new(0.30f, 0.52f, 0.86f);
+
+    public Color HorizonColor = new(0.78f, 0.86f, 0.94f);
+
+    public Color GroundColor = new(0.55f, 0.6f, 0.55f);
+
+    /// <summary>Brightness of the sun disc drawn in the light's direction, 0 for none.</summary>
+    public float SunDisc = 1f;
+
+    /// <summary>Brightness of the stars, 0 for none.</summary>
+    public float Stars;
+
+    public static Sky Day() => new("DaySky");
+
+    public static Sky Night() => new("NightSky")
+    {
+        ZenithColor = new Color(0.02f, 0.03f, 0.09f),
+        HorizonColor = new Color(0.10f, 0.13f, 0.24f),
+        GroundColor = new Color(0.05f, 0.06f, 0.08f),
+        SunDisc = 0f,
+        Stars = 1f,
+    };
+
+    public override string ToString() => $"sky '{Name}'";
+}
