@@ -73,7 +73,11 @@ internal abstract class MemberAccessor
         {
             return (Make<Vector4>(target, instance, chain), null);
         }
-        return (null, $"member '{memberPath}' of '{type.Name}' is a {leaf.Name}; curves drive float, int, bool, Vector2, Vector3 and Vector4 members (or a float inside one, such as 'color.A')");
+        if (leaf == typeof(Color))
+        {
+            return (Make<Color>(target, instance, chain), null);
+        }
+        return (null, $"member '{memberPath}' of '{type.Name}' is a {leaf.Name}; curves drive float, int, bool, Vector2, Vector3, Vector4 and Color members (or a float inside one, such as 'color.A')");
     }
 
     static MemberAccessor<T> Make<T>(ParameterExpression target, Expression instance, List<MemberInfo> chain)

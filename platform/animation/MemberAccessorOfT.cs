@@ -6,7 +6,7 @@ namespace Pawmoor.Platform;
 internal sealed class MemberAccessor<T>(Func<object, T> getter, Action<object, T> setter) : MemberAccessor
 {
     public override int Channels =>
-        typeof(T) == typeof(Vector2) ? 2 : typeof(T) == typeof(Vector3) ? 3 : typeof(T) == typeof(Vector4) ? 4 : 1;
+        typeof(T) == typeof(Vector2) ? 2 : typeof(T) == typeof(Vector3) ? 3 : typeof(T) == typeof(Vector4) || typeof(T) == typeof(Color) ? 4 : 1;
 
     public override void Read(object target, Span<float> into)
     {
@@ -37,6 +37,12 @@ internal sealed class MemberAccessor<T>(Func<object, T> getter, Action<object, T
                 into[2] = v4.Z;
                 into[3] = v4.W;
                 break;
+            case Color color:
+                into[0] = color.R;
+                into[1] = color.G;
+                into[2] = color.B;
+                into[3] = color.A;
+                break;
         }
     }
 
@@ -62,9 +68,13 @@ internal sealed class MemberAccessor<T>(Func<object, T> getter, Action<object, T
         {
             ((Action<object, Vector3>)(object)setter)(target, new Vector3(values[0], values[1], values[2]));
         }
-        else
+        else if (typeof(T) == typeof(Vector4))
         {
             ((Action<object, Vector4>)(object)setter)(target, new Vector4(values[0], values[1], values[2], values[3]));
+        }
+        else
+        {
+            ((Action<object, Color>)(object)setter)(target, new Color(values[0], values[1], values[2], values[3]));
         }
     }
 }

@@ -61,6 +61,7 @@ public sealed class CurveTests
                 { "path": "Bar", "property": "member", "component": "Gauge", "member": "fillAmount", "keys": [[0, 0], [1, 1]] },
                 { "path": "Bar", "property": "member", "component": "Gauge", "member": "color.A", "keys": [[0, 1], [1, 0]] },
                 { "path": "Bar", "property": "member", "component": "Gauge", "member": "offset", "keys": [[0, 0, 0], [1, 8, -8]] },
+                { "path": "Bar", "property": "member", "component": "Gauge", "member": "tint", "keys": [[0, 1, 0, 0, 1], [1, 0, 0, 1, 1]] },
                 { "path": "Bar/Icon", "property": "active", "interpolation": "step", "keys": [[0, 1], [0.5, 0]] }
                 """)],
             """{ "name": "Show", "layers": [{ "name": "Base", "states": [{ "name": "Show", "clip": "show" }] }] }""");
@@ -80,6 +81,7 @@ public sealed class CurveTests
         Assert.Equal(0.25f, gauge.color.A, 4);
         Assert.Equal(1f, gauge.color.R);
         Assert.Equal(new Vector2(6f, -6f), gauge.offset);
+        Assert.Equal(new Color(0.25f, 0f, 0.75f), gauge.tint);
         Assert.False(icon.ActiveSelf);
         host.RunFrames(2);
         Assert.True(icon.ActiveSelf);
@@ -140,19 +142,12 @@ public sealed class CurveTests
     }
 }
 
-/// <summary>A stand-in for a UI image: a fill amount, a colour struct and a position.</summary>
+/// <summary>A stand-in for a UI image: a fill amount, two colours, a position and a private field.</summary>
 public sealed class Gauge : Behaviour
 {
     public float fillAmount;
-    public Tint color = new() { R = 1f, G = 1f, B = 1f, A = 1f };
+    public Color color = Color.White;
+    public Color tint = Color.White;
 
     public Vector2 offset { get; set; }
-}
-
-public struct Tint
-{
-    public float R;
-    public float G;
-    public float B;
-    public float A;
 }
