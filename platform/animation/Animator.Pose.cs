@@ -65,8 +65,7 @@ public sealed partial class Animator
         Component? component = null;
         foreach (var candidate in transform.SceneObject.ComponentList)
         {
-            var type = candidate.GetType();
-            if (!candidate.IsDestroyed && (type.Name == slot.Component || type.FullName == slot.Component))
+            if (!candidate.IsDestroyed && IsOfTypeNamed(candidate.GetType(), slot.Component!))
             {
                 component = candidate;
                 break;
@@ -84,6 +83,19 @@ public sealed partial class Animator
             return null;
         }
         return new PoseTarget(slot.Property, transform, component, accessor);
+    }
+
+    /// <summary>Whether the type or a base type has that name, so "Graphic" finds an image too.</summary>
+    static bool IsOfTypeNamed(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.Name == name || t.FullName == name)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     void ReportBinding(PoseSlot slot, int index, string why)
