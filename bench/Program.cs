@@ -5,6 +5,7 @@ IScenario[] scenarios =
 [
     new EngineLoopScenario(),
     new AnimationScenario(),
+    new RenderScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")
