@@ -22,10 +22,6 @@ public sealed class AnimationLibrary
     readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimatorController> controllers = new(StringComparer.Ordinal);
 
-    public IReadOnlyCollection<AnimationClip> Clips => clips.Values;
-
-    public IReadOnlyCollection<AnimatorController> Controllers => controllers.Values;
-
     /// <summary>Reads every clip, then every controller of a folder (not its subfolders).</summary>
     public static AnimationLibrary LoadFolder(string folder, Func<string, Type?>? findBehaviour = null)
     {

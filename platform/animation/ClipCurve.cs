@@ -28,8 +28,6 @@ public sealed class ClipCurve
     /// <summary>Identifies the driven property across clips: curves with the same key blend together.</summary>
     internal string BindingKey => Property == CurveProperty.Member ? $"{Path}|{Component}.{Member}" : $"{Path}|{Property}";
 
-    internal float LastKeyTime => times.Length == 0 ? 0f : times[^1];
-
     /// <summary>Checks the keys and lays them out for sampling; a message naming the fault, or null.</summary>
     internal string? Prepare(float clipLength, bool loop)
     {
