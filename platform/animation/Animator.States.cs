@@ -386,8 +386,12 @@ public sealed partial class Animator
         }
     }
 
-    float StateSpeed(AnimatorState state) =>
-        state.SpeedParameterIndex < 0 ? state.Speed : state.Speed * parameters[state.SpeedParameterIndex];
+    /// <summary>The state's speed times its speed parameter; a parameter that is not a number holds the state still.</summary>
+    float StateSpeed(AnimatorState state)
+    {
+        float value = state.SpeedParameterIndex < 0 ? state.Speed : state.Speed * parameters[state.SpeedParameterIndex];
+        return float.IsFinite(value) ? value : 0f;
+    }
 
     AnimatorStateInfo Info(LayerRuntime layer, int state, float seconds)
     {

@@ -34,6 +34,23 @@ public sealed class PlayAndQueryTests
         Assert.Equal(0.75f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
         animator.Play("Walk", 0, 0.25f);
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal("", animator.GetNextAnimatorStateInfo(0).Name);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_speed_parameter_that_is_not_a_number_holds_the_state_still(float speed)
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameSeconds = 0.125f, WriteLogFile = false });
+        var (animator, _) = AnimationFixture.Animated(Build());
+        animator.Play("Walk", 0, 0.5f);
+        animator.SetFloat("Speed", speed);
+        host.RunFrames(3);
+        Assert.Equal(0.5f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+        animator.SetFloat("Speed", 1f);
+        host.RunFrames(2);
+        Assert.Equal(0.75f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
     }
 
     [Fact]
