@@ -25,7 +25,7 @@ public sealed partial class Animator : Behaviour
 
     internal int SystemSlot = -1;
 
-    /// <summary>Playback speed of every layer; 1 is normal, 0 holds the pose.</summary>
+    /// <summary>Playback speed of every layer, cross-fades included; 1 is normal, 0 holds the pose.</summary>
     public float Speed
     {
         get => speed;
@@ -39,6 +39,7 @@ public sealed partial class Animator : Behaviour
         SceneObject.Engine.GetSystem<AnimationSystem>()?.Remove(this);
         started = false;
         readyFor = null;
+        speed = 1f;
     }
 
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);

@@ -99,12 +99,14 @@ public sealed class PlayAndQueryTests
         using var host = new HeadlessHost(new HostOptions { FrameSeconds = 0.125f, WriteLogFile = false });
         var (animator, _) = AnimationFixture.Animated(Build());
         animator.SetBool("Moving", true);
+        animator.Speed = 3f;
         animator.Play("Flash");
         host.RunFrames(10);
         animator.SceneObject.SetActive(false);
         animator.SceneObject.SetActive(true);
         Assert.Equal("Idle", animator.GetCurrentAnimatorStateInfo(0).Name);
         Assert.False(animator.GetBool("Moving"));
+        Assert.Equal(1f, animator.Speed);
         animator.Play("Flash");
         Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
