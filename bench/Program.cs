@@ -6,6 +6,7 @@ IScenario[] scenarios =
     new EngineLoopScenario(),
     new PoolScenario(),
     new SceneLoadScenario(),
+    new AnimationScenario(),
     new RenderScenario(),
 ];
 

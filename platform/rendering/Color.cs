@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Pawmoor.Platform;
@@ -30,6 +31,21 @@ public record struct Color
 
     /// <summary>A colour from 0–255 byte components.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color FromHex(string hex)
+    {
+        var digits = hex.AsSpan().TrimStart('#');
+        if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint value))
+        {
+            throw new FormatException($"colour '{hex}' is not #RRGGBB or #RRGGBBAA");
+        }
+        if (digits.Length == 6)
+        {
+            value = (value << 8) | 0xFF;
+        }
+        return FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+    }
 
     public static Color Lerp(Color a, Color b, float t)
     {
