@@ -10,5 +10,6 @@ public static class StandardSystems
         {
             engine.AddSystem(new ScriptedInput(options.Input));
         }
+        engine.AddSystem(new UiSystem());
     }
 }
