@@ -16,6 +16,12 @@ internal static class CommandLine
     public static readonly Option<int?> Seed = IntOption("--seed", "Seed of the game's randomness (default 1)", int.MinValue, int.MaxValue);
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (windowed runs)" };
     public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)" };
+    public static readonly Option<string?> Demo = new("--demo")
+    {
+        Description = $"Open a demo scene instead of the game: {string.Join(", ", DemoScenes.Names)} (default {DemoScenes.Default})",
+        Arity = ArgumentArity.ZeroOrOne,
+        Validators = { result => CheckDemo(result) },
+    };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
 
     public static RootCommand Build()
@@ -29,7 +35,20 @@ internal static class CommandLine
         root.Options.Add(Screenshot);
         root.Options.Add(DataDir);
         root.Options.Add(Fullscreen);
+        root.Options.Add(Demo);
         return root;
+    }
+
+    /// <summary>The demo asked for: null without --demo, the default name when it has no value.</summary>
+    public static string? DemoName(ParseResult parsed) =>
+        parsed.GetResult(Demo) is null ? null : parsed.GetValue(Demo) ?? DemoScenes.Default;
+
+    static void CheckDemo(OptionResult result)
+    {
+        if (result.Tokens.Count == 1 && !DemoScenes.Contains(result.Tokens[0].Value))
+        {
+            result.AddError($"--demo: no demo named '{result.Tokens[0].Value}'; there are: {string.Join(", ", DemoScenes.Names)}");
+        }
     }
 
     static Option<int?> IntOption(string name, string description, int min, int max) => new(name)

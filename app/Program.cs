@@ -50,10 +50,11 @@ static int Run(ParseResult parsed)
         Input = script,
     };
     int? level = parsed.GetValue(CommandLine.Level);
+    string? demo = CommandLine.DemoName(parsed);
     if (parsed.GetValue(CommandLine.Headless))
     {
         using var host = new HeadlessHost(options);
-        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, level));
+        host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
         host.RunFrames(parsed.GetValue(CommandLine.Frames) ?? 600);
         return Log.ErrorCount == 0 ? 0 : 1;
     }
@@ -63,7 +64,10 @@ static int Run(ParseResult parsed)
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);
-    windowed.Engine.LoadSceneNow(Launch.Prepare(windowed.Engine, level));
+    windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
     return 0;
 }
+
+static string FirstScene(Engine engine, int? level, string? demo) =>
+    demo is null ? Launch.Prepare(engine, level) : DemoScenes.Prepare(engine, demo);

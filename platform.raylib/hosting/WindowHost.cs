@@ -4,23 +4,37 @@ using static Raylib_cs.Raylib;
 
 namespace Pawmoor.Platform.Raylib;
 
-/// <summary>The engine loop in a desktop window: real frame time, keyboard, mouse and gamepad, drawing.</summary>
+/// <summary>The engine loop in a desktop window: real frame time, keyboard, mouse and gamepad, drawing and sound.</summary>
 public sealed class WindowHost : IDisposable
 {
+    // Frames longer than this (a stall, a debugger) count as this long, so the game does not leap.
+    const float MaxFrameSeconds = 0.25f;
+
     public WindowHost(HostOptions options, WindowOptions window)
     {
         Options = options;
         Window = window;
-        Engine = HostRun.Begin(options, headless: false);
+        Engine = HostRun.Begin(options, headless: false, [new RaylibInputDevice()]);
+        // The player's own bindings; headless runs keep the defaults, so scripts mean the same everywhere.
+        Engine.GetSystem<InputBindingSystem>()?.Load(Prefs.Store);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        InitWindow(window.Width, window.Height, "Pawmoor");
+        InitWindow(window.Width, window.Height, window.Title);
         SetWindowMinSize(800, 600);
+        SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         if (window.Fullscreen)
         {
             ToggleFullscreen();
         }
-        SetExitKey(KeyboardKey.Null);
+        UpdateScreenSize();
+        Fonts = new FontLibrary();
+        Renderer = Engine.AddSystem(new RaylibRenderer(Fonts));
+        Audio = Engine.GetSystem<AudioSystem>();
+        if (Audio is not null && !window.Mute)
+        {
+            Audio.Backend = RaylibAudioBackend.TryOpen();
+        }
     }
 
     public HostOptions Options { get; }
@@ -29,7 +43,15 @@ public sealed class WindowHost : IDisposable
 
     public Engine Engine { get; }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit (0: none) is reached.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    AudioSystem? Audio { get; }
+
+    /// <summary>The font source shared by the renderer and the UI painter.</summary>
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit (0: none) is reached; the last
+    /// frame of a limited run leaves the screenshot, if one was asked for.</summary>
     public int Run(int frameLimit)
     {
         var clock = Stopwatch.StartNew();
@@ -37,19 +59,36 @@ public sealed class WindowHost : IDisposable
         int frames = 0;
         while (!WindowShouldClose() && !Application.QuitRequested && (frameLimit == 0 || frames < frameLimit))
         {
+            HandleWindowKeys();
+            UpdateScreenSize();
+            if (frameLimit > 0 && frames == frameLimit - 1 && Window.ScreenshotPath is not null)
+            {
+                Renderer.ScreenshotPath = Window.ScreenshotPath;
+            }
             double now = clock.Elapsed.TotalSeconds;
-            Engine.RunFrame((float)(now - last));
+            Engine.RunFrame(MathF.Min((float)(now - last), MaxFrameSeconds));
             last = now;
             frames++;
-            BeginDrawing();
-            ClearBackground(Raylib_cs.Color.SkyBlue);
-            EndDrawing();
         }
         return frames;
     }
 
+    static void HandleWindowKeys()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    static void UpdateScreenSize() => Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+
     public void Dispose()
     {
+        Audio?.Dispose();
+        Renderer.Dispose();
+        Fonts.Dispose();
         CloseWindow();
         HostRun.End();
     }

@@ -3,7 +3,8 @@ namespace Pawmoor.Platform;
 /// <summary>The process-wide set-up shared by the hosts: statics reset, seed, data folder, log file.</summary>
 public static class HostRun
 {
-    public static Engine Begin(HostOptions options, bool headless)
+    /// <summary>Resets the statics and builds the engine; device systems (a window's input) run first in the frame.</summary>
+    public static Engine Begin(HostOptions options, bool headless, IReadOnlyList<EngineSystem>? devices = null)
     {
         StaticState.ResetAll();
         Engine.ResetCurrent();
@@ -16,6 +17,10 @@ public static class HostRun
             Log.OpenFile(Path.Combine(Application.DataFolder, "pawmoor.log"));
         }
         var engine = new Engine();
+        foreach (var device in devices ?? [])
+        {
+            engine.AddSystem(device);
+        }
         StandardSystems.AddTo(engine, options);
         return engine;
     }

@@ -11,5 +11,7 @@ public static class StandardSystems
             engine.AddSystem(new ScriptedInput(options.Input));
         }
         engine.AddSystem(new UiSystem());
+        engine.AddSystem(new InputBindingSystem());
+        engine.AddSystem(new AudioSystem());
     }
 }

@@ -26,4 +26,8 @@ public static class Input
     public static Vector2 MousePosition => State.MousePosition;
 
     public static bool PointerOverUi => State.PointerOverUi;
+
+    /// <summary>The running engine's binding table, for rebinding and for the prompts shown to the player.</summary>
+    public static InputBindings Bindings =>
+        Engine.Require().GetSystem<InputBindingSystem>()?.Bindings ?? throw new InvalidOperationException("no input binding system is running");
 }

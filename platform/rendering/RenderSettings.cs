@@ -31,8 +31,8 @@ public static class RenderSettings
     static void Reset()
     {
         Skybox = Sky.Day();
-        AmbientSkyColor = new Color(0.62f, 0.70f, 0.82f);
-        AmbientGroundColor = new Color(0.36f, 0.32f, 0.26f);
+        AmbientSkyColor = new Color(0.50f, 0.56f, 0.68f);
+        AmbientGroundColor = new Color(0.30f, 0.27f, 0.22f);
         AmbientIntensity = 0.85f;
         Fog = true;
         FogColor = new Color(0.74f, 0.82f, 0.90f);

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Pawmoor.Platform.Raylib;
+
+/// <summary>This frame's sun, ambient, fog and shadow values as the shaders take them.</summary>
+internal struct FrameLighting
+{
+    public Vector3 ToSun;
+    public Vector3 SunColor;
+    public Vector3 AmbientSky;
+    public Vector3 AmbientGround;
+    public Vector3 ViewPosition;
+    public Vector3 FogColor;
+
+    /// <summary>Fog start, end (metres) and 1 when fog is on.</summary>
+    public Vector3 FogParams;
+
+    /// <summary>Shadow strength (0 when off) and the size of a shadow-map texel in texture units.</summary>
+    public Vector2 ShadowParams;
+
+    public System.Numerics.Matrix4x4 LightViewProj;
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Pawmoor.Platform.Raylib;
+
+/// <summary>The lit program (also drawing unlit materials) with its uniform locations and the raylib material it draws with.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    readonly int useVertexColor;
+    readonly int lit;
+    readonly int toSun;
+    readonly int sunColor;
+    readonly int ambientSky;
+    readonly int ambientGround;
+    readonly int viewPosition;
+    readonly int fogColor;
+    readonly int fogParams;
+    readonly int shadowParams;
+    readonly int lightViewProj;
+    float lastUseVertexColor = -1f;
+    float lastLit = -1f;
+
+    public LitProgram()
+    {
+        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        useVertexColor = GetShaderLocation(Shader, "useVertexColor");
+        lit = GetShaderLocation(Shader, "lit");
+        toSun = GetShaderLocation(Shader, "toSun");
+        sunColor = GetShaderLocation(Shader, "sunColor");
+        ambientSky = GetShaderLocation(Shader, "ambientSky");
+        ambientGround = GetShaderLocation(Shader, "ambientGround");
+        viewPosition = GetShaderLocation(Shader, "viewPosition");
+        fogColor = GetShaderLocation(Shader, "fogColor");
+        fogParams = GetShaderLocation(Shader, "fogParams");
+        shadowParams = GetShaderLocation(Shader, "shadowParams");
+        lightViewProj = GetShaderLocation(Shader, "lightViewProj");
+        // raylib binds material map textures to these locations when it draws a mesh; the shadow map rides in the BRDF slot.
+        Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
+        Material = LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public RlShader Shader { get; }
+
+    public RlMaterial Material;
+
+    public void SetFrame(in FrameLighting l)
+    {
+        SetShaderValue(Shader, toSun, l.ToSun, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, sunColor, l.SunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambientSky, l.AmbientSky, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, ambientGround, l.AmbientGround, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec2);
+        SetShaderValueMatrix(Shader, lightViewProj, l.LightViewProj);
+    }
+
+    /// <summary>Sets what differs between draws; uniforms are only sent when they change.</summary>
+    public void SetDraw(Texture2D texture, Raylib_cs.Color tint, bool vertexColors, bool isLit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        float v = vertexColors ? 1f : 0f;
+        if (v != lastUseVertexColor)
+        {
+            SetShaderValue(Shader, useVertexColor, v, ShaderUniformDataType.Float);
+            lastUseVertexColor = v;
+        }
+        float l = isLit ? 1f : 0f;
+        if (l != lastLit)
+        {
+            SetShaderValue(Shader, lit, l, ShaderUniformDataType.Float);
+            lastLit = l;
+        }
+    }
+
+    public void SetShadowMap(Texture2D depth) => Material.Maps[(int)MaterialMapIndex.Brdf].Texture = depth;
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unload it once, through the shader.
+        UnloadShader(Shader);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Pawmoor.Platform.Raylib;
+
+/// <summary>Draws the sky as a sphere around the eye, behind everything, from <see cref="RenderSettings.Skybox"/>.</summary>
+internal sealed class SkyProgram : IDisposable
+{
+    readonly RlShader shader;
+    readonly GpuMeshes meshes;
+    readonly Mesh dome = MeshBuilder.Sphere(1f, Color.White, 24, 12, "SkyDome");
+    readonly int zenith;
+    readonly int horizon;
+    readonly int ground;
+    readonly int toSun;
+    readonly int sunColor;
+    readonly int skyParams;
+    readonly int fogColor;
+    readonly int fogAmount;
+    RlMaterial material;
+
+    public SkyProgram(GpuMeshes meshes)
+    {
+        this.meshes = meshes;
+        shader = LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        zenith = GetShaderLocation(shader, "zenithColor");
+        horizon = GetShaderLocation(shader, "horizonColor");
+        ground = GetShaderLocation(shader, "groundColor");
+        toSun = GetShaderLocation(shader, "toSun");
+        sunColor = GetShaderLocation(shader, "sunColor");
+        skyParams = GetShaderLocation(shader, "skyParams");
+        fogColor = GetShaderLocation(shader, "fogColor");
+        fogAmount = GetShaderLocation(shader, "fogAmount");
+        material = LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    public void Draw(Vector3 eye, float far, in FrameLighting lighting)
+    {
+        var sky = RenderSettings.Skybox;
+        SetShaderValue(shader, zenith, Rgb(sky.ZenithColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, horizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, ground, Rgb(sky.GroundColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, toSun, lighting.ToSun, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, sunColor, lighting.SunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, skyParams, new Vector2(sky.SunDisc, sky.Stars), ShaderUniformDataType.Vec2);
+        SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, fogAmount, lighting.FogParams.Z, ShaderUniformDataType.Float);
+        float radius = far * 0.5f;
+        var model = Raymath.MatrixMultiply(Raymath.MatrixScale(radius, radius, radius), Raymath.MatrixTranslate(eye.X, eye.Y, eye.Z));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(meshes.Get(dome), material, model);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    public void Dispose() => UnloadShader(shader);
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+}
