@@ -16,6 +16,10 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases draw in this order, higher on top; equal orders keep their enabling order.</summary>
     public int SortOrder;
 
+    /// <summary>Whether the keyboard and gamepad focus visits this canvas's controls (off for a play HUD whose
+    /// controls have key bindings of their own, so the arrow keys steer the dog instead).</summary>
+    public bool KeyboardNavigation = true;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {

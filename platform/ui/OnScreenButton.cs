@@ -1,20 +1,15 @@
 namespace Pawmoor.Platform;
 
-/// <summary>A button on the screen that holds a named input button down while pressed, as its key and pad button do.</summary>
+/// <summary>A button on the screen that holds a named input button down while the pointer presses it.</summary>
+/// <remarks>Keys and gamepad buttons hold the same named button through the input bindings.</remarks>
 public sealed class OnScreenButton : OnScreenControl
 {
     bool held;
 
     public string ButtonName = "Jump";
 
-    /// <summary>A key that holds the same button; <see cref="Key.None"/> for none.</summary>
-    public Key Key = Key.None;
-
-    /// <summary>A gamepad button that holds the same button; none if unset.</summary>
-    public GamepadButton? PadButton;
-
-    /// <summary>Whether the button is held this frame, by the pointer, the key or the pad.</summary>
-    public bool IsDown { get; private set; }
+    /// <summary>Whether the pointer holds the button this frame.</summary>
+    public bool IsDown => held;
 
     protected internal override void OnPointerDown(PointerEvent e) => held = true;
 
@@ -24,7 +19,9 @@ public sealed class OnScreenButton : OnScreenControl
 
     protected internal override void Feed(InputState input)
     {
-        IsDown = held || (Key != Key.None && input.GetKey(Key)) || (PadButton is { } pad && input.GetGamepadButton(pad));
-        input.FeedButton(ButtonName, IsDown);
+        if (held)
+        {
+            input.FeedButton(ButtonName, true);
+        }
     }
 }

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Pawmoor.Platform;
 
 /// <summary>A thumb stick on the screen that reports two named axes from −1 to 1, with a dead zone.</summary>
-/// <remarks>A press anywhere on the element grabs the stick; the knob follows the pointer up to
-/// <see cref="Range"/> from the centre. Screen up is positive on the vertical axis. While nobody drags it, the
-/// keys and the gamepad's left stick drive the same axes and the knob shows where they point.</remarks>
+/// <remarks>A press anywhere on the element grabs the stick; the value follows the pointer up to
+/// <see cref="Range"/> from the centre, screen up positive on the vertical axis. Keys and the gamepad feed the
+/// same axes through the input bindings; the knob shows the axes as the frame ends up with them, whoever fed them.</remarks>
 public sealed class OnScreenJoystick : OnScreenControl
 {
     Vector2 dragValue;
@@ -24,18 +24,8 @@ public sealed class OnScreenJoystick : OnScreenControl
     /// <summary>The knob moved with the value; optional.</summary>
     public RectTransform? Knob;
 
-    public Key LeftKey = Key.A;
-
-    public Key RightKey = Key.D;
-
-    public Key UpKey = Key.W;
-
-    public Key DownKey = Key.S;
-
-    public bool UseGamepadStick = true;
-
-    /// <summary>This frame's value (x: horizontal, y: vertical, screen up positive), after the dead zone.</summary>
-    public Vector2 Value { get; private set; }
+    /// <summary>The value the pointer gives this frame (zero when not dragged), after the dead zone.</summary>
+    public Vector2 Value => dragging ? dragValue : Vector2.Zero;
 
     public override bool WantsDrag => true;
 
@@ -57,16 +47,28 @@ public sealed class OnScreenJoystick : OnScreenControl
 
     protected internal override void Feed(InputState input)
     {
-        var value = dragging ? dragValue : FromDevices(input);
-        Value = value;
-        input.FeedAxis(HorizontalAxis, value.X);
-        input.FeedAxis(VerticalAxis, value.Y);
-        if (Knob is not null)
+        if (dragging)
         {
-            Knob.AnchorMin = new Vector2(0.5f, 0.5f);
-            Knob.AnchorMax = new Vector2(0.5f, 0.5f);
-            Knob.AnchoredPosition = new Vector2(value.X, -value.Y) * RangeUnits();
+            input.FeedAxis(HorizontalAxis, dragValue.X);
+            input.FeedAxis(VerticalAxis, dragValue.Y);
         }
+    }
+
+    /// <summary>Puts the knob where the axes point; the UI system calls it in its layout pass.</summary>
+    internal void MoveKnob(InputState input)
+    {
+        if (Knob is null)
+        {
+            return;
+        }
+        var value = new Vector2(input.GetAxis(HorizontalAxis), input.GetAxis(VerticalAxis));
+        if (value.LengthSquared() > 1f)
+        {
+            value = Vector2.Normalize(value);
+        }
+        Knob.AnchorMin = new Vector2(0.5f, 0.5f);
+        Knob.AnchorMax = new Vector2(0.5f, 0.5f);
+        Knob.AnchoredPosition = new Vector2(value.X, -value.Y) * RangeUnits();
     }
 
     /// <summary>The dead zone applied to a raw stick position inside the unit circle.</summary>
@@ -92,23 +94,6 @@ public sealed class OnScreenJoystick : OnScreenControl
         var centre = ((Vector2.One * 0.5f) - rect.Pivot) * rect.LaidOutSize;
         var offset = (rect.ScreenToLocal(screenPoint) - centre) / RangeUnits();
         return float.IsFinite(offset.X) && float.IsFinite(offset.Y) ? ApplyDeadZone(new Vector2(offset.X, -offset.Y)) : Vector2.Zero;
-    }
-
-    Vector2 FromDevices(InputState input)
-    {
-        var keys = new Vector2(
-            (input.GetKey(RightKey) ? 1f : 0f) - (input.GetKey(LeftKey) ? 1f : 0f),
-            (input.GetKey(UpKey) ? 1f : 0f) - (input.GetKey(DownKey) ? 1f : 0f));
-        if (keys != Vector2.Zero)
-        {
-            return Vector2.Normalize(keys);
-        }
-        if (UseGamepadStick)
-        {
-            // Devices report stick y down as positive.
-            return ApplyDeadZone(new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), -input.GetGamepadAxis(GamepadAxis.LeftY)));
-        }
-        return Vector2.Zero;
     }
 
     float RangeUnits() => Range > 0f ? Range : MathF.Max(1f, Rect.LaidOutSize.X * 0.5f);

@@ -76,7 +76,7 @@ public sealed partial class UiSystem
     /// <summary>Interactable, laid out and not covered at its centre by something that takes or blocks the pointer.</summary>
     bool IsNavigable(Selectable selectable)
     {
-        if (!selectable.TakesInput || !selectable.Rect.WasLaidOut(layoutStamp))
+        if (!selectable.TakesInput || !selectable.Rect.WasLaidOut(layoutStamp) || selectable.GetComponentInParent<Canvas>() is { KeyboardNavigation: false })
         {
             return false;
         }

@@ -40,6 +40,9 @@ public sealed partial class UiSystem
             case Toggle toggle:
                 toggle.ShowCheckmark();
                 break;
+            case OnScreenJoystick joystick:
+                joystick.MoveKnob(Engine.Input);
+                break;
         }
         if (element.Handler is Selectable selectable)
         {

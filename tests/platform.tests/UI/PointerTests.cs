@@ -111,7 +111,7 @@ public class PointerTests
 
         protected override void Update()
         {
-            if (Input.GetMouseButtonDown(MouseButton.Left) && !Input.PointerOverUi)
+            if (Platform.Input.GetMouseButtonDown(MouseButton.Left) && !Platform.Input.PointerOverUi)
             {
                 GameClicks++;
             }
