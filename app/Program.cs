@@ -61,6 +61,8 @@ static int Run(ParseResult parsed)
     var window = new WindowOptions
     {
         Fullscreen = parsed.GetValue(CommandLine.Fullscreen),
+        Width = parsed.GetValue(CommandLine.Width) ?? 1280,
+        Height = parsed.GetValue(CommandLine.Height) ?? 720,
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);

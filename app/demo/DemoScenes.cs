@@ -10,6 +10,7 @@ internal static class DemoScenes
     static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
     {
         [Default] = WorldDemo.Build,
+        ["ui"] = UiDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

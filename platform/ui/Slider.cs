@@ -98,7 +98,7 @@ public sealed class Slider : Selectable
             FillRect.AnchorMin = vertical ? new Vector2(0f, start) : new Vector2(start, 0f);
             FillRect.AnchorMax = vertical ? new Vector2(1f, end) : new Vector2(end, 1f);
             FillRect.AnchoredPosition = Vector2.Zero;
-            FillRect.SizeDelta = vertical ? new Vector2(FillRect.SizeDelta.X, 0f) : new Vector2(0f, FillRect.SizeDelta.Y);
+            FillRect.SizeDelta = Vector2.Zero;
         }
         if (HandleRect is not null)
         {
