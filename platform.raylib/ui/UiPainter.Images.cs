@@ -7,7 +7,7 @@ namespace Pawmoor.Platform.Raylib;
 public sealed unsafe partial class UiPainter
 {
     // Triangles of a full radial sweep; a multiple of 8 so that the rectangle's corners are vertices.
-    const int RadialSegments = 64;
+    const int RadialSegments = 32;
 
     void DrawImage(RectTransform element, Image image)
     {
@@ -21,16 +21,20 @@ public sealed unsafe partial class UiPainter
         var min = -element.Pivot * size;
         var max = min + size;
         var sprite = image.Sprite;
-        uint textureId = Rlgl.GetTextureIdDefault();
-        var uvMin = Vector2.Zero;
-        var uvMax = Vector2.One;
+        var textureId = atlas!.Gpu;
+        var uvMin = atlas.White;
+        var uvMax = atlas.White;
+        var texel = new Vector2(1f / UiAtlas.Size);
         if (sprite is not null)
         {
-            var gpu = Upload(sprite.Texture);
-            textureId = gpu.Id;
-            var textureSize = new Vector2(sprite.Texture.Width, sprite.Texture.Height);
-            uvMin = sprite.Pixels.Min / textureSize;
-            uvMax = sprite.Pixels.Max / textureSize;
+            var origin = Vector2.Zero;
+            if (!atlas.TryGet(sprite.Texture, out origin))
+            {
+                textureId = Upload(sprite.Texture);
+                texel = new Vector2(1f / sprite.Texture.Width, 1f / sprite.Texture.Height);
+            }
+            uvMin = (origin + sprite.Pixels.Min) * texel;
+            uvMax = (origin + sprite.Pixels.Max) * texel;
             if (image.PreserveAspect && image.Type != ImageType.Sliced)
             {
                 FitAspect(ref min, ref max, sprite.Width / sprite.Height);
@@ -44,20 +48,19 @@ public sealed unsafe partial class UiPainter
                 Quad(textureId, matrix, min, max, uvMin, uvMax, tint);
                 break;
             case ImageType.Sliced when sliced:
-                Sliced(textureId, matrix, min, max, sprite!, uvMin, uvMax, tint);
+                Sliced(textureId, matrix, min, max, sprite!.Border, uvMin, uvMax, texel, tint);
                 break;
             case ImageType.Sliced:
                 Quad(textureId, matrix, min, max, uvMin, uvMax, tint);
                 break;
             default:
-                Filled(textureId, matrix, image, min, max, uvMin, uvMax, sliced ? sprite : null, tint);
+                Filled(textureId, matrix, image, min, max, uvMin, uvMax, sliced ? sprite!.Border : null, texel, tint);
                 break;
         }
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>A filled image; one whose sprite has borders shrinks as a sliced shape, keeping its rounded ends.</summary>
-    static void Filled(uint texture, Matrix3x2 matrix, Image image, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Sprite? slicedSprite, RlColor tint)
+    void Filled(Texture2D texture, Matrix3x2 matrix, Image image, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Vector4? border, Vector2 texel, RlColor tint)
     {
         float fill = image.ShownFill;
         if (fill <= 0f)
@@ -70,6 +73,8 @@ public sealed unsafe partial class UiPainter
             return;
         }
         var size = max - min;
+        var spriteUvMin = uvMin;
+        var spriteUvMax = uvMax;
         var uvSize = uvMax - uvMin;
         if (image.FillMethod == FillMethod.Horizontal)
         {
@@ -95,10 +100,9 @@ public sealed unsafe partial class UiPainter
             min.Y = max.Y - (size.Y * fill);
             uvMin.Y = uvMax.Y - (uvSize.Y * fill);
         }
-        if (slicedSprite is not null)
+        if (border is { } slices)
         {
-            var textureSize = new Vector2(slicedSprite.Texture.Width, slicedSprite.Texture.Height);
-            Sliced(texture, matrix, min, max, slicedSprite, slicedSprite.Pixels.Min / textureSize, slicedSprite.Pixels.Max / textureSize, tint);
+            Sliced(texture, matrix, min, max, slices, spriteUvMin, spriteUvMax, texel, tint);
         }
         else
         {
@@ -107,17 +111,16 @@ public sealed unsafe partial class UiPainter
     }
 
     /// <summary>Nine patches: the borders keep their size (shrunk evenly when the rectangle is smaller than both).</summary>
-    static void Sliced(uint texture, Matrix3x2 matrix, Vector2 min, Vector2 max, Sprite sprite, Vector2 uvMin, Vector2 uvMax, RlColor tint)
+    void Sliced(Texture2D texture, Matrix3x2 matrix, Vector2 min, Vector2 max, Vector4 border, Vector2 uvMin, Vector2 uvMax, Vector2 texel, RlColor tint)
     {
-        var border = sprite.Border;
         var size = max - min;
         float fitX = border.X + border.Z > size.X ? size.X / (border.X + border.Z) : 1f;
         float fitY = border.Y + border.W > size.Y ? size.Y / (border.Y + border.W) : 1f;
-        var textureSize = new Vector2(sprite.Texture.Width, sprite.Texture.Height);
         Span<float> xs = [min.X, min.X + (border.X * fitX), max.X - (border.Z * fitX), max.X];
         Span<float> ys = [min.Y, min.Y + (border.Y * fitY), max.Y - (border.W * fitY), max.Y];
-        Span<float> us = [uvMin.X, uvMin.X + (border.X / textureSize.X), uvMax.X - (border.Z / textureSize.X), uvMax.X];
-        Span<float> vs = [uvMin.Y, uvMin.Y + (border.Y / textureSize.Y), uvMax.Y - (border.W / textureSize.Y), uvMax.Y];
+        Span<float> us = [uvMin.X, uvMin.X + (border.X * texel.X), uvMax.X - (border.Z * texel.X), uvMax.X];
+        Span<float> vs = [uvMin.Y, uvMin.Y + (border.Y * texel.Y), uvMax.Y - (border.W * texel.Y), uvMax.Y];
+        BeginQuads(texture, tint, 9, matrix);
         for (int row = 0; row < 3; row++)
         {
             for (int column = 0; column < 3; column++)
@@ -126,29 +129,33 @@ public sealed unsafe partial class UiPainter
                 {
                     continue;
                 }
-                Quad(texture, matrix, new Vector2(xs[column], ys[row]), new Vector2(xs[column + 1], ys[row + 1]),
-                    new Vector2(us[column], vs[row]), new Vector2(us[column + 1], vs[row + 1]), tint);
+                QuadVertices(matrix, new Vector2(xs[column], ys[row]), new Vector2(xs[column + 1], ys[row + 1]),
+                    new Vector2(us[column], vs[row]), new Vector2(us[column + 1], vs[row + 1]));
             }
         }
+        EndQuads();
     }
 
     /// <summary>A sweep from the top around the centre, clockwise on screen unless reversed, out to the rectangle's edge.</summary>
-    static void Radial(uint texture, Matrix3x2 matrix, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, float fill, bool reversed, RlColor tint)
+    /// <remarks>Each slice is a quad with its last corner doubled: staying in quad mode keeps rlgl from dropping the
+    /// texture of the next run, which it does whenever the drawing mode changes.</remarks>
+    static void Radial(Texture2D texture, Matrix3x2 matrix, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, float fill, bool reversed, RlColor tint)
     {
         var centre = (min + max) * 0.5f;
         var half = (max - min) * 0.5f;
         int segments = Math.Max(1, (int)MathF.Ceiling(fill * RadialSegments));
         float sweep = fill * MathF.Tau * (reversed ? -1f : 1f);
         var previous = Edge(centre, half, 0f);
-        Rlgl.CheckRenderBatchLimit(segments * 3);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
+        Rlgl.CheckRenderBatchLimit(segments * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 1; i <= segments; i++)
         {
             var next = Edge(centre, half, sweep * i / segments);
             MappedVertex(matrix, centre, min, max, uvMin, uvMax);
             MappedVertex(matrix, previous, min, max, uvMin, uvMax);
+            MappedVertex(matrix, next, min, max, uvMin, uvMax);
             MappedVertex(matrix, next, min, max, uvMin, uvMax);
             previous = next;
         }
