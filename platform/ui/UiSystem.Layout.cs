@@ -63,7 +63,8 @@ public sealed partial class UiSystem
                 continue;
             }
             var rect = child.GetComponent<RectTransform>();
-            if (rect is null || (rect.Handler is OnScreenControl && !OnScreenControls.Visible))
+            // A nested canvas is a root of its own, laid out in canvas order.
+            if (rect is null || (rect.Handler is OnScreenControl && !OnScreenControls.Visible) || child.GetComponent<Canvas>() is not null)
             {
                 continue;
             }

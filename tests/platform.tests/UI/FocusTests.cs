@@ -63,6 +63,16 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_canvas_without_keyboard_navigation_never_takes_the_focus()
+    {
+        using var ui = new UiFixture(script: "1 key Tab\n3 key Right");
+        MakeGrid(ui);
+        ui.Canvas.KeyboardNavigation = false;
+        ui.Frames(4);
+        Assert.Null(ui.Ui.Focused);
+    }
+
+    [Fact]
     public void Tab_walks_the_controls_in_order_and_escape_clears_the_focus()
     {
         using var ui = new UiFixture(script: "1 key Tab\n3 key Tab\n5 key Tab\n7 key Escape");

@@ -128,3 +128,59 @@ public class LayoutTests
         Assert.Equal(maxY, rect.Max.Y, 0.01f);
     }
 }
+
+public class CanvasScaleTests
+{
+    [Theory]
+    [InlineData(800, 600, 0f, 0.41667f)]
+    [InlineData(800, 600, 1f, 0.55556f)]
+    [InlineData(3840, 2160, 0.5f, 2f)]
+    [InlineData(1080, 1920, 0f, 0.5625f)]
+    public void The_canvas_scale_matches_width_height_or_a_blend(int width, int height, float match, float expected)
+    {
+        using var ui = new UiFixture(width, height);
+        ui.Canvas.MatchWidthOrHeight = match;
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(width / expected, ui.Canvas.CanvasSize.X, 1);
+    }
+
+    [Fact]
+    public void A_higher_sort_order_draws_its_canvas_on_top_and_takes_the_click()
+    {
+        using var ui = new UiFixture(script: "1 mouse 100 100 left\n2 mouse 100 100");
+        var overlay = UiBuilder.CreateCanvas("Overlay");
+        overlay.SortOrder = 5;
+        var top = ui.Button("Top", overlay.Transform, 0f, 0f, 200f, 200f);
+        var bottom = ui.Button("Bottom", ui.Root, 0f, 0f, 200f, 200f);
+        int topClicks = 0, bottomClicks = 0;
+        top.Clicked += () => topClicks++;
+        bottom.Clicked += () => bottomClicks++;
+        ui.Frames(3);
+        Assert.Equal((1, 0), (topClicks, bottomClicks));
+        Assert.Same(overlay, ui.Ui.Canvases[^1]);
+    }
+
+    [Fact]
+    public void A_cloned_template_keeps_its_settings_but_not_the_click_listeners()
+    {
+        using var ui = new UiFixture(script: "1 mouse 350 150 left\n2 mouse 350 150");
+        var template = ui.Button("Template", ui.Root, 0f, 0f, 200f, 200f);
+        var image = template.SceneObject.GetComponent<Image>()!;
+        image.Type = ImageType.Filled;
+        image.FillAmount = 0.25f;
+        int templateClicks = 0;
+        template.Clicked += () => templateClicks++;
+        template.SceneObject.SetActive(false);
+
+        var copy = SceneObject.Instantiate(template.SceneObject, ui.Root).GetComponent<Button>()!;
+        copy.SceneObject.SetActive(true);
+        copy.Rect.AnchoredPosition = new Vector2(300f, 100f);
+        int copyClicks = 0;
+        copy.Clicked += () => copyClicks++;
+        ui.Frames(3);
+
+        Assert.Equal((0, 1), (templateClicks, copyClicks));
+        Assert.Equal(0.25f, copy.SceneObject.GetComponent<Image>()!.FillAmount);
+        Assert.Equal("Template", copy.GetComponentInChildren<Text>()!.ShownText);
+    }
+}
