@@ -64,7 +64,7 @@ internal static class UiBenchScreen
             dials.Add(dial);
         }
 
-        for (int i = 0; i < 16; i++)
+        for (int i = 0; i < 17; i++)
         {
             var panel = UiBuilder.CreateImage("Deco" + i, root, UiSprites.RoundedRect(24), new Color(1f, 1f, 1f, 0.05f));
             panel.Rect.Place(Vector2.Zero, new Vector2(1120f + (40f * i), 760f), new Vector2(30f, 30f));

@@ -21,7 +21,7 @@ internal sealed class UiScenario : IScenario
     public bool Run(BenchReport report)
     {
         double systemMs = MeasureSystem(report);
-        double paintMs = MeasurePainter(report);
+        var (paintMs, flushMs) = MeasurePainter(report);
         if (double.IsNaN(paintMs))
         {
             report.AtMost("UI system per frame (no display: painter not measured)", systemMs, 1.0, "ms");
@@ -30,6 +30,7 @@ internal sealed class UiScenario : IScenario
         double total = systemMs + paintMs;
         report.AtMost("UI per frame: layout + hit-test + dispatch + draw calls", total, 1.0, "ms");
         report.Figure("share of a 60 Hz frame", total / (1000.0 / 60.0) * 100.0, "%");
+        report.Figure("UI per frame with llvmpipe's flushes (no target)", total + flushMs, "ms");
         return report.AllMet;
     }
 
@@ -54,12 +55,13 @@ internal sealed class UiScenario : IScenario
         return ms;
     }
 
-    static double MeasurePainter(BenchReport report)
+    /// <summary>The painter's own time per frame and the time spent in rlgl's flushes, or NaN without a display.</summary>
+    static (double Paint, double Flush) MeasurePainter(BenchReport report)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             report.Figure("painter: no display, skipped", 0, "");
-            return double.NaN;
+            return (double.NaN, double.NaN);
         }
         string data = Path.Combine(Path.GetTempPath(), "pawmoor-bench-ui-" + Environment.ProcessId);
         using var window = new WindowHost(new HostOptions { WriteLogFile = false, DataFolder = data }, new WindowOptions { Width = Width, Height = Height, Mute = true });
@@ -91,6 +93,6 @@ internal sealed class UiScenario : IScenario
         {
             Directory.Delete(data, recursive: true);
         }
-        return ms;
+        return (ms, flush / DrawnFrames);
     }
 }
