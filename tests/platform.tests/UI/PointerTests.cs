@@ -75,6 +75,17 @@ public class PointerTests
         Assert.Equal(expected ? 0 : 1, game.GameClicks);
     }
 
+    [Theory]
+    [InlineData(500f, 300f, false)]
+    [InlineData(1500f, 900f, true)]
+    public void A_click_on_a_button_never_also_holds_the_mouse_bound_attack(float x, float y, bool attacks)
+    {
+        using var ui = new UiFixture(script: $"1-2 mouse {x} {y} left");
+        ui.Button("Jump", ui.Root, 400f, 200f, 300f, 200f);
+        ui.Frames(2);
+        Assert.Equal(attacks, ui.Input.GetButton("Attack"));
+    }
+
     [Fact]
     public void Releasing_outside_the_button_does_not_click_it()
     {
