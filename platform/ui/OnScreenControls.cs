@@ -10,6 +10,4 @@ public static class OnScreenControls
     public static void Show() => Visible = true;
 
     public static void Hide() => Visible = false;
-
-    public static void SetVisible(bool visible) => Visible = visible;
 }

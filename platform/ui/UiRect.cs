@@ -19,6 +19,4 @@ public readonly record struct UiRect(Vector2 Min, Vector2 Max)
     public bool Contains(Vector2 point) => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
 
     public UiRect Intersect(UiRect other) => new(Vector2.Max(Min, other.Min), Vector2.Min(Max, other.Max));
-
-    public static UiRect FromPositionSize(float x, float y, float width, float height) => new(new Vector2(x, y), new Vector2(x + width, y + height));
 }
