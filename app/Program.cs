@@ -66,6 +66,10 @@ static int Run(ParseResult parsed)
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);
+    if (demo is not null)
+    {
+        windowed.Engine.AddSystem(new DemoOverlay(windowed.Fonts));
+    }
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
     return 0;

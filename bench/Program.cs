@@ -4,6 +4,7 @@ using Pawmoor.Platform;
 IScenario[] scenarios =
 [
     new EngineLoopScenario(),
+    new RenderScenario(),
     new UiScenario(),
 ];
 

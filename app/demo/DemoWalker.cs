@@ -19,16 +19,17 @@ internal sealed class DemoWalker : Behaviour
         {
             return;
         }
-        float forward = Input.GetAxis("Vertical");
-        float turn = Input.GetAxis("Horizontal");
+        float forward = Input.GetAxis(InputBindings.Vertical);
+        float turn = Input.GetAxis(InputBindings.Horizontal);
         if (forward == 0f && turn == 0f)
         {
-            forward = 0.3f;
-            turn = MathF.Sin(Time.Seconds * 0.2f) * 0.1f;
+            forward = 0.2f;
+            turn = MathF.Sin(Time.Seconds * 0.2f) * 0.03f;
         }
-        if (Input.GetButtonDown("Jump"))
+        if (Input.GetButtonDown(InputBindings.Jump))
         {
             ToggleNight();
+            GetComponent<AudioSource>()?.Play();
         }
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * TurnSpeed * MathX.Deg2Rad * Time.DeltaTime) * Transform.LocalRotation;
         var flat = Transform.Forward with { Y = 0f };

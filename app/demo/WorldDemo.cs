@@ -17,7 +17,7 @@ internal static class WorldDemo
     {
         SetLook();
         var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = MathX.LookRotation(new Vector3(0.5f, -0.6f, 0.62f), Vector3.UnitY);
+        sun.Transform.LocalRotation = MathX.LookRotation(new Vector3(0.55f, -0.45f, 0.7f), Vector3.UnitY);
         sun.AddComponent<Light>().Intensity = 1.03f;
 
         var grid = BuildHeights();
@@ -36,6 +36,10 @@ internal static class WorldDemo
         cam.FarClipPlane = 600f;
         cam.LayerCullDistances[PropLayer] = 240f;
         cam.LayerCullDistances[SmallPropLayer] = 120f;
+        var chime = camera.AddComponent<AudioSource>();
+        chime.Clip = Chime();
+        chime.Volume = 0.6f;
+        chime.PlayOnAwake = true;
         var walker = camera.AddComponent<DemoWalker>();
         walker.Ground = grid;
         camera.Transform.Position = new Vector3(-14f, grid.SampleHeight(-14f, -12f) + DemoWalker.EyeHeight, -12f);
@@ -59,7 +63,7 @@ internal static class WorldDemo
         var darkGrass = new Color(0.30f, 0.50f, 0.22f);
         var dry = new Color(0.66f, 0.66f, 0.36f);
         var rock = new Color(0.55f, 0.53f, 0.50f);
-        var dirt = new Color(0.58f, 0.45f, 0.30f);
+        var dirt = new Color(0.66f, 0.50f, 0.32f);
         for (int z = 0; z <= grid.CellsZ; z++)
         {
             for (int x = 0; x <= grid.CellsX; x++)
@@ -74,7 +78,7 @@ internal static class WorldDemo
                 color = Color.Lerp(color, dry, Math.Clamp((height - 6f) / 10f, 0f, 1f));
                 color = Color.Lerp(color, rock, Math.Clamp((height - 16f) / 6f, 0f, 1f));
                 // Bare earth in the farmyard.
-                color = Color.Lerp(dirt, color, Math.Clamp((p.Length() - 6f) / 10f, 0.3f, 1f));
+                color = Color.Lerp(dirt, color, Math.Clamp((p.Length() - 4f) / 8f, 0.25f, 1f));
                 grid.Set(x, z, height, color);
             }
         }
@@ -216,6 +220,21 @@ internal static class WorldDemo
                 front.Size = new Vector2(1.1f, 0.1f);
             }
         }
+    }
+
+    /// <summary>Two soft bell tones, made by code (the game's own sounds come from the content build).</summary>
+    static AudioClip Chime()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 6 / 10];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = (float)i / rate;
+            float f = t < 0.18f ? 660f : 880f;
+            float start = t < 0.18f ? 0f : 0.18f;
+            samples[i] = MathF.Sin(MathF.Tau * f * t) * MathF.Exp(-(t - start) * 7f) * 0.5f;
+        }
+        return AudioClip.FromSamples("chime", samples, rate);
     }
 
     /// <summary>A four-legged animal of boxes, facing +Z, its feet at y = 0.</summary>

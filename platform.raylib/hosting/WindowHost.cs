@@ -54,7 +54,7 @@ public sealed class WindowHost : IDisposable
     public FontLibrary Fonts { get; }
 
     /// <summary>Runs until the window closes, the game quits or the frame limit (0: none) is reached; the last
-    /// frame of a limited run leaves the screenshot, if one was asked for.</summary>
+    /// frame of a limited run, or of a run the game quit, leaves the screenshot if one was asked for.</summary>
     public int Run(int frameLimit)
     {
         var clock = Stopwatch.StartNew();
@@ -62,18 +62,30 @@ public sealed class WindowHost : IDisposable
         int frames = 0;
         while (!WindowShouldClose() && !Application.QuitRequested && (frameLimit == 0 || frames < frameLimit))
         {
-            HandleWindowKeys();
-            UpdateScreenSize();
             if (frameLimit > 0 && frames == frameLimit - 1 && Window.ScreenshotPath is not null)
             {
                 Renderer.ScreenshotPath = Window.ScreenshotPath;
             }
             double now = clock.Elapsed.TotalSeconds;
-            Engine.RunFrame(MathF.Min((float)(now - last), MaxFrameSeconds));
+            Step(MathF.Min((float)(now - last), MaxFrameSeconds));
             last = now;
             frames++;
         }
+        if (frameLimit == 0 && Window.ScreenshotPath is not null && !WindowShouldClose())
+        {
+            // The game quit on its own: one still frame (no time passes) leaves the picture it ended on.
+            Renderer.ScreenshotPath = Window.ScreenshotPath;
+            Step(0f);
+        }
         return frames;
+    }
+
+    /// <summary>One frame of the given length: window keys, the screen size, then the engine's frame.</summary>
+    public void Step(float seconds)
+    {
+        HandleWindowKeys();
+        UpdateScreenSize();
+        Engine.RunFrame(seconds);
     }
 
     static void HandleWindowKeys()

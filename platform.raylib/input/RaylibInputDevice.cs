@@ -17,7 +17,7 @@ public sealed class RaylibInputDevice : EngineSystem
     // Sticks rest a little off centre on most pads; smaller readings are noise.
     const float StickDeadZone = 0.12f;
 
-    static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    internal static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
     static readonly (PadButton Ours, RlPadButton Raylib)[] PadButtons =
     [

@@ -93,7 +93,11 @@ public sealed class FontLibrary : IDisposable
                 return null;
             }
             string output = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                return null;
+            }
             return process.ExitCode == 0 && output.Length > 0 ? output : null;
         }
         catch (System.ComponentModel.Win32Exception)

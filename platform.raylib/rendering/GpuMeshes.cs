@@ -9,8 +9,6 @@ internal sealed class GpuMeshes : IDisposable
 {
     readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => entries.Count;
-
     public RlMesh Get(Mesh mesh)
     {
         if (entries.TryGetValue(mesh, out var entry))
@@ -24,6 +22,16 @@ internal sealed class GpuMeshes : IDisposable
         var gpu = Upload(mesh);
         entries[mesh] = new Entry(gpu, mesh.Version);
         return gpu;
+    }
+
+    /// <summary>Unloads the GPU copies of every mesh not in the set.</summary>
+    public void KeepOnly(HashSet<Mesh> used)
+    {
+        foreach (var mesh in entries.Keys.Where(m => !used.Contains(m)).ToArray())
+        {
+            UnloadMesh(entries[mesh].Gpu);
+            entries.Remove(mesh);
+        }
     }
 
     public void Dispose()

@@ -36,6 +36,16 @@ internal sealed class GpuTextures : IDisposable
         return gpu;
     }
 
+    /// <summary>Unloads the GPU copies of every texture not in the set.</summary>
+    public void KeepOnly(HashSet<Texture> used)
+    {
+        foreach (var texture in entries.Keys.Where(t => !used.Contains(t)).ToArray())
+        {
+            UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var (gpu, _) in entries.Values)

@@ -5,7 +5,7 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Pawmoor.Platform.Raylib;
 
-/// <summary>The lit program (also drawing unlit materials) with its uniform locations and the raylib material it draws with.</summary>
+/// <summary>A lit program (also drawing unlit materials) with its uniform locations and the raylib material it draws with.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     readonly int useVertexColor;
@@ -22,9 +22,15 @@ internal sealed unsafe class LitProgram : IDisposable
     float lastUseVertexColor = -1f;
     float lastLit = -1f;
 
-    public LitProgram()
+    /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws.</summary>
+    public LitProgram(bool instanced)
     {
-        Shader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (instanced)
+        {
+            // raylib sends instance matrices to the attribute at the model-matrix location.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
         useVertexColor = GetShaderLocation(Shader, "useVertexColor");
         lit = GetShaderLocation(Shader, "lit");
         toSun = GetShaderLocation(Shader, "toSun");

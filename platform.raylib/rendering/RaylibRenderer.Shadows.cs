@@ -6,7 +6,8 @@ namespace Pawmoor.Platform.Raylib;
 
 public sealed partial class RaylibRenderer
 {
-    const int ShadowMapSize = 2048;
+    // 1024 texels over the square: about 7 cm each. 2048 looked little better and cost a third of the frame rate here.
+    const int ShadowMapSize = 1024;
 
     // The shadow map covers a square this many metres across around the ground ahead of the camera; farther
     // shadows fade out, under the fog. Small enough for sharp shadows, large enough for the dog's view.
@@ -16,6 +17,9 @@ public sealed partial class RaylibRenderer
     const float ShadowDistance = 120f;
 
     readonly ShadowMap shadow;
+    readonly List<Visible> casters = new(1024);
+    Matrix4x4 shadowView;
+    Matrix4x4 shadowProjection;
 
     void RenderShadowMap(RenderWorld world, Light sun, Vector3 eye, Vector3 forward, ref RenderStats stats)
     {
@@ -23,6 +27,7 @@ public sealed partial class RaylibRenderer
         {
             return;
         }
+        casters.Clear();
         var toSun = lighting.ToSun;
         var lightForward = -toSun;
         var lightUp = MathF.Abs(lightForward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -65,13 +70,17 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             var mesh = renderer.MeshFor(MathF.Max(Vector3.Distance(bounds.Center, eye) - radius, 0f));
-            DrawMesh(meshes.Get(mesh), shadow.Material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+            DrawMesh(meshes.Get(mesh), shadow.Material, model);
+            casters.Add(new Visible(renderer, mesh, model, bounds.Center, radius));
             stats.ShadowCasters++;
         }
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
         EndTextureMode();
 
+        shadowView = view;
+        shadowProjection = projection;
         lit.SetShadowMap(shadow.Depth);
         lighting.ShadowParams = new Vector2(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / shadow.Size);
         lighting.LightViewProj = Raymath.MatrixMultiply(view, projection);

@@ -16,9 +16,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     const int CullFront = 0;
     const int CullBack = 1;
 
+    // Fewer copies than this go out one by one: an instanced draw has a set-up cost of its own.
+    const int InstancingThreshold = 8;
+
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
-    readonly LitProgram lit = new();
+    readonly LitProgram lit = new(instanced: false);
+    readonly LitProgram litInstanced = new(instanced: true);
     readonly OutlineProgram outline = new();
     readonly SkyProgram sky;
     readonly List<Visible> visible = new(2048);
@@ -26,6 +30,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     FrameLighting lighting;
     Camera3D dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     Texture2D white;
+    Matrix4x4[] instanceMatrices = new Matrix4x4[256];
+    Matrix4x4 lastView;
+    Matrix4x4 lastProjection;
 
     public RaylibRenderer(FontLibrary fonts)
     {
@@ -37,9 +44,6 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     /// <summary>A PNG to write at the end of the next drawn frame, or null.</summary>
     public string? ScreenshotPath { get; set; }
-
-    /// <summary>Raised with the path after a screenshot was written.</summary>
-    public event Action<string>? ScreenshotWritten;
 
     /// <summary>Figures of the last frame, for the benchmarks and the debug overlay.</summary>
     public RenderStats Stats { get; private set; }
@@ -57,15 +61,52 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         {
             DrawWorld(world, camera);
         }
-        foreach (var system in Engine.Systems)
+        var systems = Engine.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (system is IOverlayDrawer overlay)
+            if (systems[i] is IOverlayDrawer overlay)
             {
                 overlay.DrawOverlay();
             }
         }
         WriteScreenshotIfAsked();
         EndDrawing();
+    }
+
+    /// <summary>Frees the GPU copies of what the previous scene left behind and nothing draws any more.</summary>
+    public override void SceneLoaded(Scene scene)
+    {
+        if (RenderWorld.Of(Engine) is not { } world)
+        {
+            return;
+        }
+        var usedMeshes = new HashSet<Mesh>(ReferenceEqualityComparer.Instance) { sky.Dome };
+        var usedTextures = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < world.MeshRenderers.Count; i++)
+        {
+            var renderer = world.MeshRenderers[i];
+            if (renderer.Mesh is not null)
+            {
+                usedMeshes.Add(renderer.Mesh);
+            }
+            usedMeshes.UnionWith(renderer.Lods);
+            foreach (var material in renderer.Materials)
+            {
+                if (material?.MainTexture is { } texture)
+                {
+                    usedTextures.Add(texture);
+                }
+            }
+        }
+        for (int i = 0; i < world.Sprites.Count; i++)
+        {
+            if (world.Sprites[i].Texture is { } texture)
+            {
+                usedTextures.Add(texture);
+            }
+        }
+        meshes.KeepOnly(usedMeshes);
+        textures.KeepOnly(usedTextures);
     }
 
     void DrawWorld(RenderWorld world, Camera camera)
@@ -79,6 +120,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         var view = Raymath.MatrixMultiply(Raymath.MatrixLookAt(eye, eye + forward, up), Raymath.MatrixScale(-1f, 1f, 1f));
         var projection = Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClipPlane, camera.FarClipPlane);
 
+        lastView = view;
+        lastProjection = projection;
         var frustum = new ViewFrustum(eye, forward, right, up, camera.FieldOfView * MathX.Deg2Rad, aspect, camera.FarClipPlane);
         CollectVisible(world, camera, frustum, ref stats);
 
@@ -93,13 +136,14 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         BeginMode3D(dummyCamera);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
-        sky.Draw(eye, camera.FarClipPlane, lighting);
-
         Rlgl.SetCullFace(CullFront);
         lit.SetFrame(lighting);
+        litInstanced.SetFrame(lighting);
         DrawVisible(ref stats);
         DrawOutlines(ref stats);
         Rlgl.SetCullFace(CullBack);
+        // The sky last among the opaque: the depth test skips every pixel the world already covers.
+        sky.Draw(eye, camera.FarClipPlane, lighting);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
         EndMode3D();
@@ -134,26 +178,85 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     void DrawVisible(ref RenderStats stats)
     {
-        for (int i = 0; i < visible.Count; i++)
+        // Same mesh and material side by side, so repeated props go out as one instanced draw.
+        visible.Sort(VisibleOrder.Comparison);
+        int i = 0;
+        while (i < visible.Count)
         {
-            var item = visible[i];
-            var gpu = meshes.Get(item.Mesh);
-            var materials = item.Renderer.Materials;
-            for (int m = 0; m < materials.Length; m++)
+            int run = RunLength(i);
+            if (run >= InstancingThreshold)
             {
-                var material = materials[m];
-                if (material is null || material.Shader == Shader.Outline)
-                {
-                    continue;
-                }
-                var texture = material.MainTexture is null ? white : textures.Get(material.MainTexture);
-                lit.SetDraw(texture, ToRl(material.Color), material.UseVertexColors, material.Shader == Shader.Lit);
-                DrawMesh(gpu, lit.Material, item.Model);
-                stats.DrawCalls++;
-                stats.Triangles += item.Mesh.TriangleCount;
+                DrawInstanced(i, run, ref stats);
+                i += run;
+                continue;
             }
+            DrawSingle(visible[i], ref stats);
+            i++;
         }
         stats.Visible = visible.Count;
+    }
+
+    void DrawSingle(in Visible item, ref RenderStats stats)
+    {
+        var gpu = meshes.Get(item.Mesh);
+        var materials = item.Renderer.Materials;
+        for (int m = 0; m < materials.Length; m++)
+        {
+            var material = materials[m];
+            if (material is null || material.Shader == Shader.Outline)
+            {
+                continue;
+            }
+            SetMaterial(lit, material);
+            DrawMesh(gpu, lit.Material, item.Model);
+            stats.DrawCalls++;
+            stats.Triangles += item.Mesh.TriangleCount;
+        }
+    }
+
+    unsafe void DrawInstanced(int start, int count, ref RenderStats stats)
+    {
+        if (instanceMatrices.Length < count)
+        {
+            instanceMatrices = new Matrix4x4[Math.Max(count, instanceMatrices.Length * 2)];
+        }
+        for (int k = 0; k < count; k++)
+        {
+            instanceMatrices[k] = visible[start + k].Model;
+        }
+        var first = visible[start];
+        SetMaterial(litInstanced, first.Renderer.Materials[0]);
+        fixed (Matrix4x4* transforms = instanceMatrices)
+        {
+            DrawMeshInstanced(meshes.Get(first.Mesh), litInstanced.Material, transforms, count);
+        }
+        stats.DrawCalls++;
+        stats.Instanced += count;
+        stats.Triangles += first.Mesh.TriangleCount * count;
+    }
+
+    /// <summary>How many items from <paramref name="start"/> share one mesh and one plain material.</summary>
+    int RunLength(int start)
+    {
+        var first = visible[start];
+        if (!Instanceable(first))
+        {
+            return 1;
+        }
+        int end = start + 1;
+        while (end < visible.Count && visible[end].Mesh == first.Mesh && Instanceable(visible[end]) && visible[end].Renderer.Materials[0] == first.Renderer.Materials[0])
+        {
+            end++;
+        }
+        return end - start;
+    }
+
+    static bool Instanceable(in Visible item) => item.Renderer.Materials.Length == 1 && item.Renderer.Materials[0] is { } m && m.Shader != Shader.Outline;
+
+    void SetMaterial(LitProgram program, Material material)
+    {
+        var texture = material.MainTexture is null ? white : textures.Get(material.MainTexture);
+        program.SetDraw(texture, ToRl(material.Color), material.UseVertexColors, material.Shader == Shader.Lit);
     }
 
     void DrawOutlines(ref RenderStats stats)
@@ -218,7 +321,6 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (written)
         {
             Log.Message($"screenshot written to '{path}'");
-            ScreenshotWritten?.Invoke(path);
         }
         else
         {
@@ -232,6 +334,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         sky.Dispose();
         outline.Dispose();
         lit.Dispose();
+        litInstanced.Dispose();
         textures.Dispose();
         meshes.Dispose();
     }
@@ -240,5 +343,49 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
+    /// <summary>The meshes and model matrices (raylib layout) the last frame drew, for the bare-raylib benchmark.</summary>
+    internal void CopyLastDraws(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> draws, List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> shadowDraws)
+    {
+        draws.Clear();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            draws.Add((meshes.Get(visible[i].Mesh), visible[i].Model));
+        }
+        shadowDraws.Clear();
+        for (int i = 0; i < casters.Count; i++)
+        {
+            shadowDraws.Add((meshes.Get(casters[i].Mesh), casters[i].Model));
+        }
+    }
+
+    /// <summary>The last frame's camera and shadow matrices (raylib layout).</summary>
+    internal (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 ShadowView, Matrix4x4 ShadowProjection) LastMatrices =>
+        (lastView, lastProjection, shadowView, shadowProjection);
+
+    internal ref Raylib_cs.Material LitMaterial => ref lit.Material;
+
+    internal ref Raylib_cs.Material DepthMaterial => ref shadow.Material;
+
+    internal ShadowMap Shadow => shadow;
+
+    internal FrameLighting Lighting => lighting;
+
+    internal LitProgram Lit => lit;
+
+    internal void DrawSky(Vector3 eye, float far) => sky.Draw(eye, far, lighting);
+
     readonly record struct Visible(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Vector3 Center, float Radius);
+
+    /// <summary>Orders the visible items by mesh, then by first material (identity hashes; equal ones end up adjacent).</summary>
+    static class VisibleOrder
+    {
+        // A cached delegate: sorting through an IComparer would wrap it in a new one every frame.
+        public static readonly Comparison<Visible> Comparison = Compare;
+
+        static int Compare(Visible a, Visible b)
+        {
+            int byMesh = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Mesh));
+            return byMesh != 0 ? byMesh : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a.Renderer.Materials.Length > 0 ? a.Renderer.Materials[0] : null).CompareTo(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(b.Renderer.Materials.Length > 0 ? b.Renderer.Materials[0] : null));
+        }
+    }
 }

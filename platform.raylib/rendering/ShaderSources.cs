@@ -30,7 +30,35 @@ internal static class ShaderSources
         }
         """;
 
-    // Sun (Lambert with a soft wrap), hemispheric ambient, a 4-tap filtered shadow map and linear fog.
+    // The same for repeated props drawn in one call: raylib feeds each instance's model matrix as an attribute
+    // and "mvp" as view × projection. The normal matrix is the model's own (props scale uniformly).
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec4 fragLightPosition;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
+            fragLightPosition = lightViewProj * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Sun (Lambert), hemispheric ambient, a bilinear-filtered shadow map and linear fog.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -60,16 +88,21 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(1.0 - dot(n, toSun), 0.0, 1.0);
             float bias = 0.0008 + 0.0025 * slope;
-            float texel = shadowParams.y;
-            float lit = 0.0;
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-1.0, -0.4) * texel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( 0.4, -1.0) * texel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2(-0.4,  1.0) * texel).r);
-            lit += step(p.z - bias, texture(shadowMap, p.xy + vec2( 1.0,  0.4) * texel).r);
+            // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
+            float size = 1.0 / shadowParams.y;
+            vec2 uv = p.xy * size - 0.5;
+            vec2 f = fract(uv);
+            vec2 base = (floor(uv) + 0.5) * shadowParams.y;
+            float depth = p.z - bias;
+            float s00 = step(depth, texture(shadowMap, base).r);
+            float s10 = step(depth, texture(shadowMap, base + vec2(shadowParams.y, 0.0)).r);
+            float s01 = step(depth, texture(shadowMap, base + vec2(0.0, shadowParams.y)).r);
+            float s11 = step(depth, texture(shadowMap, base + vec2(shadowParams.y)).r);
+            float sum = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
             // Fade the shadow out towards the edge of the covered square, so its border never shows.
             vec2 edge = abs(p.xy - 0.5) * 2.0;
             float fade = smoothstep(0.8, 1.0, max(edge.x, edge.y));
-            return mix(1.0 - shadowParams.x * (1.0 - lit * 0.25), 1.0, fade);
+            return mix(1.0 - shadowParams.x * (1.0 - sum), 1.0, fade);
         }
 
         void main()

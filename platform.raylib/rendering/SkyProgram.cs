@@ -6,12 +6,12 @@ using RlShader = Raylib_cs.Shader;
 
 namespace Pawmoor.Platform.Raylib;
 
-/// <summary>Draws the sky as a sphere around the eye, behind everything, from <see cref="RenderSettings.Skybox"/>.</summary>
+/// <summary>Draws the sky as a sphere around the eye, where nothing else was drawn, from <see cref="RenderSettings.Skybox"/>.</summary>
 internal sealed class SkyProgram : IDisposable
 {
     readonly RlShader shader;
     readonly GpuMeshes meshes;
-    readonly Mesh dome = MeshBuilder.Sphere(1f, Color.White, 24, 12, "SkyDome");
+    public Mesh Dome { get; } = MeshBuilder.Sphere(1f, Color.White, 24, 12, "SkyDome");
     readonly int zenith;
     readonly int horizon;
     readonly int ground;
@@ -49,15 +49,14 @@ internal sealed class SkyProgram : IDisposable
         SetShaderValue(shader, skyParams, new Vector2(sky.SunDisc, sky.Stars), ShaderUniformDataType.Vec2);
         SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogAmount, lighting.FogParams.Z, ShaderUniformDataType.Float);
-        float radius = far * 0.5f;
+        // Inside the far plane, behind anything the camera can draw in front of it.
+        float radius = far * 0.9f;
         var model = Raymath.MatrixMultiply(Raymath.MatrixScale(radius, radius, radius), Raymath.MatrixTranslate(eye.X, eye.Y, eye.Z));
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawMesh(meshes.Get(dome), material, model);
+        DrawMesh(meshes.Get(Dome), material, model);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     public void Dispose() => UnloadShader(shader);

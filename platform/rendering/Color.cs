@@ -1,11 +1,24 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Pawmoor.Platform;
 
 /// <summary>A linear RGBA colour with components from 0 to 1.</summary>
-public readonly record struct Color(float R, float G, float B, float A = 1f)
+/// <remarks>Public fields, so scene files and clones carry colours like any other setting.</remarks>
+public record struct Color
 {
+    public float R;
+    public float G;
+    public float B;
+    public float A;
+
+    public Color(float r, float g, float b, float a = 1f)
+    {
+        R = r;
+        G = g;
+        B = b;
+        A = a;
+    }
+
     public static readonly Color White = new(1f, 1f, 1f);
     public static readonly Color Black = new(0f, 0f, 0f);
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
@@ -18,21 +31,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>A colour from 0–255 byte components.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static Color FromHex(string hex)
-    {
-        var digits = hex.AsSpan().TrimStart('#');
-        if ((digits.Length != 6 && digits.Length != 8) || !uint.TryParse(digits, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint value))
-        {
-            throw new FormatException($"colour '{hex}' is not #RRGGBB or #RRGGBBAA");
-        }
-        if (digits.Length == 6)
-        {
-            value = (value << 8) | 0xFF;
-        }
-        return FromBytes((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
-    }
-
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -43,7 +41,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A);
 
-    public Vector4 ToVector4() => new(R, G, B, A);
+    public readonly Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>The component as a byte, clamped.</summary>
     public static byte ToByte(float component) => (byte)Math.Clamp((int)MathF.Round(component * 255f), 0, 255);

@@ -34,10 +34,6 @@ public sealed class HeightGrid
 
     public Color[] Colors { get; }
 
-    public float SizeX => CellsX * CellSize;
-
-    public float SizeZ => CellsZ * CellSize;
-
     public int Index(int x, int z) => (z * (CellsX + 1)) + x;
 
     public float HeightAt(int x, int z) => Heights[Index(x, z)];

@@ -52,8 +52,9 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>A part of a height grid: cells [x0, x0 + cellsX) × [z0, z0 + cellsZ), taking every step-th grid point
-    /// (a coarser far chunk uses a larger step). Each triangle takes the mean colour of its corners.</summary>
-    public static Mesh Terrain(HeightGrid grid, int x0, int z0, int cellsX, int cellsZ, int step = 1, string name = "Terrain")
+    /// (a coarser far chunk uses a larger step). Each triangle takes the mean colour of its corners. A skirt of that
+    /// depth hangs from the edges, hiding the cracks where chunks of different steps meet.</summary>
+    public static Mesh Terrain(HeightGrid grid, int x0, int z0, int cellsX, int cellsZ, int step = 1, string name = "Terrain", float skirt = 0f)
     {
         if (step < 1 || x0 < 0 || z0 < 0 || x0 + cellsX > grid.CellsX || z0 + cellsZ > grid.CellsZ || cellsX % step != 0 || cellsZ % step != 0)
         {
@@ -76,7 +77,34 @@ public sealed partial class MeshBuilder
                 builder.AddTriangle(p00, p11, p10, Mean(c00, c11, c10));
             }
         }
+        if (skirt > 0f)
+        {
+            AddSkirt(builder, grid, x0, z0, cellsX, cellsZ, step, skirt);
+        }
         return builder.ToMesh(name);
+    }
+
+    static void AddSkirt(MeshBuilder builder, HeightGrid grid, int x0, int z0, int cellsX, int cellsZ, int step, float depth)
+    {
+        var down = new Vector3(0f, depth, 0f);
+        // Walk the border counter-clockwise seen from above, so each skirt quad faces outwards.
+        for (int i = 0; i < cellsX; i += step)
+        {
+            Hang(builder, grid, (x0 + i + step, z0), (x0 + i, z0), down);
+            Hang(builder, grid, (x0 + i, z0 + cellsZ), (x0 + i + step, z0 + cellsZ), down);
+        }
+        for (int i = 0; i < cellsZ; i += step)
+        {
+            Hang(builder, grid, (x0, z0 + i), (x0, z0 + i + step), down);
+            Hang(builder, grid, (x0 + cellsX, z0 + i + step), (x0 + cellsX, z0 + i), down);
+        }
+    }
+
+    static void Hang(MeshBuilder builder, HeightGrid grid, (int X, int Z) a, (int X, int Z) b, Vector3 down)
+    {
+        var pa = grid.Point(a.X, a.Z);
+        var pb = grid.Point(b.X, b.Z);
+        builder.AddQuad(pa, pa - down, pb - down, pb, Mean(grid.ColorAt(a.X, a.Z), grid.ColorAt(b.X, b.Z), grid.ColorAt(a.X, a.Z)));
     }
 
     /// <summary>Adds a box centred on a point.</summary>

@@ -90,14 +90,6 @@ public sealed partial class MeshBuilder
         return new Mesh(name, [.. positions], [.. normals], [.. colors], [.. uvs], indices);
     }
 
-    public void Clear()
-    {
-        positions.Clear();
-        normals.Clear();
-        colors.Clear();
-        uvs.Clear();
-    }
-
     void Add(Vector3 position, Vector3 normal, Color color, Vector2 uv)
     {
         positions.Add(position);

@@ -37,13 +37,4 @@ public sealed class RegisteredList<T> where T : class
         items.RemoveAt(last);
         slot.RegistryIndex = -1;
     }
-
-    internal void Clear()
-    {
-        foreach (var item in items)
-        {
-            ((IRegistered)item).RegistryIndex = -1;
-        }
-        items.Clear();
-    }
 }

@@ -17,9 +17,6 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Where the pivot sits inside the rectangle, 0–1 on each axis (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot = new(0.5f, 0.5f);
 
-    /// <summary>Drawn after the sprites of lower order at the same place.</summary>
-    public int SortingOrder;
-
     public override Bounds WorldBounds
     {
         get

@@ -4,6 +4,9 @@ namespace Pawmoor.Platform;
 /// culls what is out of view and sends few triangles for the distance.</summary>
 public static class TerrainChunks
 {
+    // Deep enough to cover the gap between a coarse edge and its finer neighbour on the hills here.
+    const float SkirtDepth = 2f;
+
     /// <summary>Creates one child of <paramref name="parent"/> per chunk of <paramref name="chunkCells"/> cells. Each
     /// level of detail doubles the step; <paramref name="lodDistances"/> gives where each coarser one starts.</summary>
     public static int Build(Transform parent, HeightGrid grid, int chunkCells, Material material, ReadOnlySpan<float> lodDistances)
@@ -22,12 +25,12 @@ public static class TerrainChunks
                 chunk.Transform.SetParent(parent, keepWorldPose: false);
                 chunk.Layer = parent.SceneObject.Layer;
                 var renderer = chunk.AddComponent<MeshRenderer>();
-                renderer.Mesh = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 1, chunk.Name);
+                renderer.Mesh = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 1, chunk.Name, SkirtDepth);
                 renderer.Lods = new Mesh[lods];
                 renderer.LodDistances = lodDistances.ToArray();
                 for (int l = 0; l < lods; l++)
                 {
-                    renderer.Lods[l] = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 2 << l, $"{chunk.Name} lod {l + 1}");
+                    renderer.Lods[l] = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 2 << l, $"{chunk.Name} lod {l + 1}", SkirtDepth);
                 }
                 renderer.Material = material;
                 // The ground receives shadows but casts none worth a second pass of its triangles.

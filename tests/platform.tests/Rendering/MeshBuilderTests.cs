@@ -124,6 +124,24 @@ public class MeshBuilderTests
     }
 
     [Fact]
+    public void Terrain_skirts_hang_outwards_from_every_edge()
+    {
+        var grid = new HeightGrid(8, 8, 1f, Vector3.Zero);
+        var plain = MeshBuilder.Terrain(grid, 0, 0, 8, 8, 2);
+        var skirted = MeshBuilder.Terrain(grid, 0, 0, 8, 8, 2, "skirted", 1.5f);
+
+        // Four edges of four steps, two triangles a quad.
+        Assert.Equal(plain.TriangleCount + 32, skirted.TriangleCount);
+        Assert.Equal(-1.5f, skirted.Bounds.Min.Y);
+        for (int t = plain.TriangleCount * 3; t < skirted.Indices.Length; t += 3)
+        {
+            var centroid = (skirted.Positions[t] + skirted.Positions[t + 1] + skirted.Positions[t + 2]) / 3f;
+            var outward = centroid - new Vector3(4f, centroid.Y, 4f);
+            Assert.True(Vector3.Dot(skirted.Normals[t], outward) > 0f, $"skirt triangle at {centroid} faces inwards");
+        }
+    }
+
+    [Fact]
     public void Height_grid_sampling_matches_the_triangles_inside_a_cell()
     {
         var grid = new HeightGrid(1, 1, 1f, Vector3.Zero);

@@ -1,0 +1,2 @@
+// The engine's statics are process-wide.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
