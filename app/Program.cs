@@ -66,7 +66,8 @@ static int Run(ParseResult parsed)
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);
-    if (demo is not null)
+    // The prompts belong to the world demo; the ui demo is a screen of its own.
+    if (demo == DemoScenes.Default)
     {
         windowed.Engine.AddSystem(new DemoOverlay(windowed.Fonts));
     }
