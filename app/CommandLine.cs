@@ -23,6 +23,8 @@ internal static class CommandLine
         Validators = { result => CheckDemo(result) },
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
+    public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
+    public static readonly Option<int?> Height = IntOption("--height", "Height of the window in pixels (default 720)", 600, 4320);
 
     public static RootCommand Build()
     {
@@ -36,6 +38,8 @@ internal static class CommandLine
         root.Options.Add(DataDir);
         root.Options.Add(Fullscreen);
         root.Options.Add(Demo);
+        root.Options.Add(Width);
+        root.Options.Add(Height);
         return root;
     }
 

@@ -61,10 +61,13 @@ static int Run(ParseResult parsed)
     var window = new WindowOptions
     {
         Fullscreen = parsed.GetValue(CommandLine.Fullscreen),
+        Width = parsed.GetValue(CommandLine.Width) ?? 1280,
+        Height = parsed.GetValue(CommandLine.Height) ?? 720,
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);
-    if (demo is not null)
+    // The prompts belong to the world demo; the ui demo is a screen of its own.
+    if (demo == DemoScenes.Default)
     {
         windowed.Engine.AddSystem(new DemoOverlay(windowed.Fonts));
     }

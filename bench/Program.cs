@@ -8,6 +8,7 @@ IScenario[] scenarios =
     new SceneLoadScenario(),
     new AnimationScenario(),
     new RenderScenario(),
+    new UiScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

@@ -11,6 +11,7 @@ internal static class DemoScenes
     {
         [Default] = WorldDemo.Build,
         [DogDemo.Name] = DogDemo.Build,
+        ["ui"] = UiDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -30,6 +30,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreenSize();
         Fonts = new FontLibrary();
         Renderer = Engine.AddSystem(new RaylibRenderer(Fonts));
+        Painter = Engine.AddSystem(new UiPainter(Fonts));
         Audio = Engine.GetSystem<AudioSystem>();
         if (Audio is not null && !window.Mute)
         {
@@ -44,6 +45,8 @@ public sealed class WindowHost : IDisposable
     public Engine Engine { get; }
 
     public RaylibRenderer Renderer { get; }
+
+    public UiPainter Painter { get; }
 
     AudioSystem? Audio { get; }
 
@@ -99,6 +102,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         Audio?.Dispose();
+        Painter.Dispose();
         Renderer.Dispose();
         Fonts.Dispose();
         CloseWindow();

@@ -21,7 +21,7 @@ internal sealed class GpuTextures : IDisposable
         Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = texture.Width,

@@ -10,6 +10,7 @@ public static class StandardSystems
         {
             engine.AddSystem(new ScriptedInput(options.Input));
         }
+        engine.AddSystem(new UiSystem());
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new InputBindingSystem());
         engine.AddSystem(new AudioSystem());

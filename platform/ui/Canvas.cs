@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Pawmoor.Platform;
+
+/// <summary>The root of a UI tree, scaled from a reference resolution to the screen.</summary>
+/// <remarks>The scale blends matching the width (0) and matching the height (1) on a log scale, so a
+/// window of another shape keeps the layout's proportions between the two. The canvas covers the whole
+/// screen: its size in canvas units is the screen size divided by the scale.</remarks>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    /// <summary>0 matches the reference width, 1 the reference height, values between blend.</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
+    /// <summary>Canvases draw in this order, higher on top; equal orders keep their enabling order.</summary>
+    public int SortOrder;
+
+    /// <summary>Whether the keyboard and gamepad focus visits this canvas's controls (off for a play HUD whose
+    /// controls have key bindings of their own, so the arrow keys steer the dog instead).</summary>
+    public bool KeyboardNavigation = true;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!(ReferenceResolution.X > 0f) || !(ReferenceResolution.Y > 0f))
+            {
+                return 1f;
+            }
+            float logWidth = MathF.Log2(Screen.Width / ReferenceResolution.X);
+            float logHeight = MathF.Log2(Screen.Height / ReferenceResolution.Y);
+            float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        }
+    }
+
+    /// <summary>The screen's size in canvas units.</summary>
+    public Vector2 CanvasSize => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
+
+    public RectTransform Rect => RectTransform.Of(SceneObject);
+
+    protected override void Awake() => RectTransform.Of(SceneObject);
+
+    protected override void OnEnable() => SceneObject.Engine.GetSystem<UiSystem>()?.AddCanvas(this);
+
+    protected override void OnDisable() => SceneObject.Engine.GetSystem<UiSystem>()?.RemoveCanvas(this);
+}
