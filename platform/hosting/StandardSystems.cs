@@ -9,5 +9,6 @@ public static class StandardSystems
         {
             engine.AddSystem(new ScriptedInput(options.Input));
         }
+        engine.AddSystem(new PhysicsSystem());
     }
 }
