@@ -15,10 +15,6 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
     // Depth below the lowest sample that the proxy's box reaches, so that sunken bodies are still paired.
     const float BoxDepth = 2f;
 
-    // Above this angle between the narrow phase's normal and the face normal the face normal is used instead:
-    // edge normals of a height field make bodies stutter, and a body that sank through must still be pushed up.
-    const float FaceNormalDot = 0.7f;
-
     readonly HeightField field;
     readonly JVector origin;
     readonly int cellsX;
@@ -95,26 +91,22 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
 
     void CollideTriangle(World world, RigidBodyShape shape, ref RigidBodyData data, RigidBody body, in TerrainTriangle triangle, ulong index, bool manifold)
     {
-        if (!NarrowPhase.MprEpa(triangle, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position,
-                out JVector pointA, out JVector pointB, out JVector normal, out _))
+        if (!NarrowPhase.Overlap(triangle, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position))
         {
             return;
         }
-        var face = triangle.Normal;
-        if (JVector.Dot(normal, face) < FaceNormalDot)
+        // The contact always pushes along the face normal, from the body's deepest point below the face's plane:
+        // edge normals of a height field make bodies drift and stutter, and a body that sank in must still come up.
+        var normal = triangle.Normal;
+        var localDirection = JVector.ConjugatedTransform(-normal, data.Orientation);
+        shape.SupportMap(localDirection, out var support);
+        var pointB = JVector.Transform(support, data.Orientation) + data.Position;
+        float depth = JVector.Dot(triangle.A - pointB, normal);
+        if (depth <= 0f)
         {
-            // Take the body's deepest point below the face's plane and push it out along the face normal.
-            var localDirection = JVector.ConjugatedTransform(-face, data.Orientation);
-            shape.SupportMap(localDirection, out var support);
-            pointB = JVector.Transform(support, data.Orientation) + data.Position;
-            float depth = JVector.Dot(triangle.A - pointB, face);
-            if (depth <= 0f)
-            {
-                return;
-            }
-            pointA = pointB + (face * depth);
-            normal = face;
+            return;
         }
+        var pointA = pointB + (normal * depth);
         ulong id = BaseId + index;
         if (manifold && world.EnableAuxiliaryContactPoints)
         {

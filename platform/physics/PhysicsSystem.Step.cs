@@ -51,6 +51,11 @@ public sealed partial class PhysicsSystem
                     rigidbody.HasRotationTarget = false;
                 }
             }
+            if (rigidbody.PendingForce != Vector3.Zero)
+            {
+                body.ApplyImpulse(JitterConvert.ToJ(rigidbody.PendingForce * dt));
+                rigidbody.PendingForce = Vector3.Zero;
+            }
             rigidbody.GoodPosition = JitterConvert.ToV(body.Position);
             rigidbody.GoodRotation = JitterConvert.ToQ(body.Orientation);
         }
@@ -91,6 +96,10 @@ public sealed partial class PhysicsSystem
             {
                 Rebuild(collider);
                 continue;
+            }
+            if (collider is TerrainCollider { Proxy: null } bare)
+            {
+                bare.ReportIfMissing();
             }
             var transform = collider.Transform;
             if (!transform.HasChanged)

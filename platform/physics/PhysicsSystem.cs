@@ -48,6 +48,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public int RigidbodyCount => bodies.Count;
 
+    internal World World => world;
+
     public int ColliderCount => colliders.Count;
 
     /// <summary>Trigger and collision pairs touching after the last step.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Pawmoor.Platform;
 
@@ -39,6 +40,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 MoveTarget;
     internal bool HasRotationTarget;
     internal Quaternion RotationTarget;
+    /// <summary>Continuous forces of this step, in newtons; applied when the step runs, then cleared.</summary>
+    internal Vector3 PendingForce;
     internal Vector3 GoodPosition;
     internal Quaternion GoodRotation = Quaternion.Identity;
 
@@ -93,7 +96,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>True while the body rests and is not simulated; a push, a force or a contact wakes it.</summary>
     public bool IsSleeping => JBody is not null && !JBody.IsActive;
 
-    public void Sleep() => JBody?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (JBody is not null && System is not null)
+        {
+            System.World.ForceSleepIsland(JBody.Island);
+        }
+    }
 
     public void WakeUp() => JBody?.SetActivationState(true);
 
@@ -113,10 +122,10 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                JBody.AddForce(JitterConvert.ToJ(force));
+                PendingForce += force;
                 break;
             case ForceMode.Acceleration:
-                JBody.AddForce(JitterConvert.ToJ(force * m));
+                PendingForce += force * m;
                 break;
             case ForceMode.Impulse:
                 JBody.ApplyImpulse(JitterConvert.ToJ(force));
@@ -204,14 +213,13 @@ public sealed class Rigidbody : Behaviour
         HasMoveTarget = false;
         HasRotationTarget = false;
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
+        PendingForce = Vector3.Zero;
         if (JBody is null)
         {
             return;
         }
-        JBody.Velocity = Jitter2.LinearMath.JVector.Zero;
-        JBody.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
-        JBody.Force = Jitter2.LinearMath.JVector.Zero;
-        JBody.Torque = Jitter2.LinearMath.JVector.Zero;
+        JBody.Velocity = JVector.Zero;
+        JBody.AngularVelocity = JVector.Zero;
         JBody.Position = JitterConvert.ToJ(GoodPosition);
         JBody.Orientation = JitterConvert.ToJ(GoodRotation);
         Transform.SetPositionAndRotation(GoodPosition, GoodRotation);

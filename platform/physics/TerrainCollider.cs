@@ -31,7 +31,7 @@ public sealed class TerrainCollider : Collider
         BuiltCenter = center;
         if (heightField is null)
         {
-            ReportBadSetting("has no height field");
+            // Usually set right after the component is added; reported if still missing at the next step.
             Proxy = null;
             return null;
         }
@@ -40,6 +40,14 @@ public sealed class TerrainCollider : Collider
     }
 
     internal void DropProxy() => Proxy = null;
+
+    internal void ReportIfMissing()
+    {
+        if (heightField is null)
+        {
+            ReportBadSetting("has no height field: it collides with nothing");
+        }
+    }
 
     internal override void BuildShapes(Vector3 scale, in JVector offset, in JMatrix rotation)
     {
