@@ -56,6 +56,7 @@ public sealed partial class PhysicsSystem
                 body.ApplyImpulse(JitterConvert.ToJ(rigidbody.PendingForce * dt));
                 rigidbody.PendingForce = Vector3.Zero;
             }
+            rigidbody.StepStartVelocity = JitterConvert.ToV(body.Velocity);
             rigidbody.GoodPosition = JitterConvert.ToV(body.Position);
             rigidbody.GoodRotation = JitterConvert.ToQ(body.Orientation);
         }
@@ -287,7 +288,8 @@ public sealed partial class PhysicsSystem
             }
             ref RigidBodyData body1 = ref data.Body1.Data;
             ref RigidBodyData body2 = ref data.Body2.Data;
-            bool swapped = tracker.AddCollision(a, b, data.Key.Key1, data.Key.Key2, JitterConvert.ToV(body2.Velocity - body1.Velocity));
+            var relative = StartVelocity(b) - StartVelocity(a);
+            bool swapped = tracker.AddCollision(a, b, data.Key.Key1, data.Key.Key2, relative);
             AddPoint(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, body1.Position, body2.Position, swapped);
             AddPoint(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, body1.Position, body2.Position, swapped);
             AddPoint(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, body1.Position, body2.Position, swapped);
@@ -314,6 +316,8 @@ public sealed partial class PhysicsSystem
         }
         tracker.AddPoint(new ContactPoint(JitterConvert.ToV((p1 + p2) * 0.5f), normal, separation), impulse);
     }
+
+    static Vector3 StartVelocity(Collider collider) => collider.Body?.StepStartVelocity ?? Vector3.Zero;
 
     bool TryGetOwner(ulong key, out Collider owner)
     {

@@ -42,6 +42,8 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion RotationTarget;
     /// <summary>Continuous forces of this step, in newtons; applied when the step runs, then cleared.</summary>
     internal Vector3 PendingForce;
+    /// <summary>Velocity when the last step began: contacts report how the bodies met, before the solver parted them.</summary>
+    internal Vector3 StepStartVelocity;
     internal Vector3 GoodPosition;
     internal Quaternion GoodRotation = Quaternion.Identity;
 
@@ -65,6 +67,7 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             JBody.Velocity = JitterConvert.ToJ(value);
+            WakeIfMoving(value);
         }
     }
 
@@ -85,6 +88,7 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             JBody.AngularVelocity = JitterConvert.ToJ(value);
+            WakeIfMoving(value);
         }
     }
 
@@ -192,6 +196,14 @@ public sealed class Rigidbody : Behaviour
     }
 
     protected override void OnDisable() => System?.RemoveRigidbody(this);
+
+    void WakeIfMoving(Vector3 velocity)
+    {
+        if (velocity != Vector3.Zero && !JBody!.IsActive)
+        {
+            JBody.SetActivationState(true);
+        }
+    }
 
     /// <summary>The velocities set before the body entered the world, handed to it once it does.</summary>
     internal (Vector3 Linear, Vector3 Angular) TakePendingVelocities()
