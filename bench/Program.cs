@@ -4,6 +4,7 @@ using Pawmoor.Platform;
 IScenario[] scenarios =
 [
     new EngineLoopScenario(),
+    new PhysicsScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

@@ -281,8 +281,10 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData data = ref contacts[i];
-            if ((data.UsageMask & ContactData.MaskContactAll) == 0
-                || !TryGetOwner(data.Key.Key1, out var a) || !TryGetOwner(data.Key.Key2, out var b))
+            // Bits 0-3: contacts valid now; bits 4-7: contacts the solver used in this step. A resting or walking body
+            // often parts by a hair within the step, so either counts as touching.
+            uint touching = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (touching == 0 || !TryGetOwner(data.Key.Key1, out var a) || !TryGetOwner(data.Key.Key2, out var b))
             {
                 continue;
             }
@@ -290,10 +292,10 @@ public sealed partial class PhysicsSystem
             ref RigidBodyData body2 = ref data.Body2.Data;
             var relative = StartVelocity(b) - StartVelocity(a);
             bool swapped = tracker.AddCollision(a, b, data.Key.Key1, data.Key.Key2, relative);
-            AddPoint(ref data.Contact0, data.UsageMask & ContactData.MaskContact0, body1.Position, body2.Position, swapped);
-            AddPoint(ref data.Contact1, data.UsageMask & ContactData.MaskContact1, body1.Position, body2.Position, swapped);
-            AddPoint(ref data.Contact2, data.UsageMask & ContactData.MaskContact2, body1.Position, body2.Position, swapped);
-            AddPoint(ref data.Contact3, data.UsageMask & ContactData.MaskContact3, body1.Position, body2.Position, swapped);
+            AddPoint(ref data.Contact0, touching & ContactData.MaskContact0, body1.Position, body2.Position, swapped);
+            AddPoint(ref data.Contact1, touching & ContactData.MaskContact1, body1.Position, body2.Position, swapped);
+            AddPoint(ref data.Contact2, touching & ContactData.MaskContact2, body1.Position, body2.Position, swapped);
+            AddPoint(ref data.Contact3, touching & ContactData.MaskContact3, body1.Position, body2.Position, swapped);
         }
     }
 

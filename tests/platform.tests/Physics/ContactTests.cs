@@ -134,6 +134,27 @@ public class ContactTests
     }
 
     [Fact]
+    public void Capsule_walking_over_terrain_cells_stays_in_one_contact()
+    {
+        using var host = PhysicsFixture.Host();
+        var terrain = PhysicsFixture.Terrain(slope: 0.05f);
+        var animal = PhysicsFixture.Capsule("Animal", new Vector3(0f, 2.5f, 0f));
+        var log = animal.SceneObject.AddComponent<ContactLog>();
+        host.RunFrames(30);
+
+        for (int i = 0; i < 200; i++)
+        {
+            animal.Velocity = new Vector3(3f, animal.Velocity.Y, 1f);
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(1, log.Count("collision enter Terrain"));
+        Assert.Equal(0, log.Count("collision exit Terrain"));
+        Assert.True(animal.Transform.Position.X > 8f);
+        Assert.InRange(animal.Transform.Position.Y - 0.9f - terrain.SampleHeight(animal.Transform.Position), -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Contact_normal_points_toward_the_collider_that_receives_it()
     {
         using var host = PhysicsFixture.Host();
