@@ -22,6 +22,20 @@ internal sealed class ContactTracker
     /// <summary>Pairs touching after the last step (trigger and collision).</summary>
     public int PairCount => previous.Count;
 
+    /// <summary>Sizes the buffers for this many colliders, so that steady steps do not grow them.</summary>
+    public void Reserve(int colliders)
+    {
+        // A body on a height field or mesh touches several triangles, each its own Jitter2 contact.
+        int rawPairs = (colliders * 8) + 64;
+        if (raw.Capacity < rawPairs)
+        {
+            raw.Capacity = rawPairs;
+            rawPoints.Capacity = rawPairs * 2;
+            current.Capacity = previous.Capacity = kept.Capacity = (colliders * 2) + 64;
+            currentPoints.Capacity = previousPoints.Capacity = rawPairs * 2;
+        }
+    }
+
     public void AddTrigger(Collider a, Collider b)
     {
         if (!a.InWorld || !b.InWorld)

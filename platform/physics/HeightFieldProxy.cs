@@ -6,10 +6,12 @@ using Jitter2.LinearMath;
 
 namespace Pawmoor.Platform;
 
-/// <summary>A terrain in the broad phase: one proxy for the whole height field, tested only on the cells under a query.</summary>
-/// <remarks>The world's broad-phase filter hands every pair with this proxy to <see cref="Collide"/>, which runs the
+/// <summary>A square tile of a height field in the broad phase, tested only on the cells under a query.</summary>
+/// <remarks>The world's broad-phase filter hands every pair with a tile to <see cref="Collide"/>, which runs the
 /// narrow phase against the few triangles under the other shape and registers the contacts itself. Each triangle has
-/// its own contact id, so contacts persist per triangle as they do for a triangle mesh. Runs on worker threads.</remarks>
+/// its own contact id, so contacts persist per triangle as they do for a triangle mesh. Tiles keep the broad-phase
+/// tree spatial: one box the size of the whole terrain would sit above every other body and slow every query down.
+/// Runs on worker threads.</remarks>
 internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweepTestable
 {
     // Depth below the lowest sample that the proxy's box reaches, so that sunken bodies are still paired.
@@ -18,28 +20,42 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
     readonly HeightField field;
     readonly JVector origin;
     readonly int cellsX;
-    readonly int cellsZ;
+    readonly int tileX0;
+    readonly int tileZ0;
+    readonly int tileX1;
+    readonly int tileZ1;
+    readonly ulong baseId;
     readonly JBoundingBox box;
 
-    public HeightFieldProxy(TerrainCollider owner, HeightField field, JVector origin)
+    /// <summary>The tile of cells [x0, x1) × [z0, z1); triangle i of the whole field has contact id baseId + i.</summary>
+    public HeightFieldProxy(TerrainCollider owner, HeightField field, JVector origin, ulong baseId, int x0, int z0, int x1, int z1)
     {
         Owner = owner;
         this.field = field;
         this.origin = origin;
+        this.baseId = baseId;
         cellsX = field.SamplesX - 1;
-        cellsZ = field.SamplesZ - 1;
-        (BaseId, _) = World.RequestId(cellsX * cellsZ * 2);
+        tileX0 = x0;
+        tileZ0 = z0;
+        tileX1 = x1;
+        tileZ1 = z1;
+        float low = float.MaxValue;
+        float high = float.MinValue;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                low = MathF.Min(low, field[x, z]);
+                high = MathF.Max(high, field[x, z]);
+            }
+        }
+        float cell = field.CellSize;
         box = new JBoundingBox(
-            new JVector(origin.X, origin.Y + field.MinHeight - BoxDepth, origin.Z),
-            new JVector(origin.X + field.SizeX, origin.Y + field.MaxHeight + 0.01f, origin.Z + field.SizeZ));
+            new JVector(origin.X + (x0 * cell), origin.Y + low - BoxDepth, origin.Z + (z0 * cell)),
+            new JVector(origin.X + (x1 * cell), origin.Y + high + 0.01f, origin.Z + (z1 * cell)));
     }
 
     public TerrainCollider Owner { get; }
-
-    /// <summary>The contact id of triangle 0; triangle i has BaseId + i.</summary>
-    public ulong BaseId { get; }
-
-    public int TriangleCount => cellsX * cellsZ * 2;
 
     public int NodePtr { get; set; }
 
@@ -107,7 +123,7 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
             return;
         }
         var pointA = pointB + (normal * depth);
-        ulong id = BaseId + index;
+        ulong id = baseId + index;
         if (manifold && world.EnableAuxiliaryContactPoints)
         {
             CollisionManifold contacts = default;
@@ -159,8 +175,8 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         }
         float cell = field.CellSize;
         var start = rayOrigin + (direction * tEnter) - origin;
-        int x = Math.Clamp((int)MathF.Floor(start.X / cell), 0, cellsX - 1);
-        int z = Math.Clamp((int)MathF.Floor(start.Z / cell), 0, cellsZ - 1);
+        int x = Math.Clamp((int)MathF.Floor(start.X / cell), tileX0, tileX1 - 1);
+        int z = Math.Clamp((int)MathF.Floor(start.Z / cell), tileZ0, tileZ1 - 1);
         int stepX = direction.X > 0f ? 1 : -1;
         int stepZ = direction.Z > 0f ? 1 : -1;
         float deltaX = direction.X != 0f ? MathF.Abs(cell / direction.X) : float.PositiveInfinity;
@@ -198,7 +214,7 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
                 z += stepZ;
                 nextZ += deltaZ;
             }
-            if ((uint)x >= (uint)cellsX || (uint)z >= (uint)cellsZ)
+            if (x < tileX0 || x >= tileX1 || z < tileZ0 || z >= tileZ1)
             {
                 return false;
             }
@@ -267,14 +283,14 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         z0 = (int)MathF.Floor((query.Min.Z - origin.Z) / cell);
         x1 = (int)MathF.Floor((query.Max.X - origin.X) / cell);
         z1 = (int)MathF.Floor((query.Max.Z - origin.Z) / cell);
-        if (x1 < 0 || z1 < 0 || x0 >= cellsX || z0 >= cellsZ || query.Max.Y < box.Min.Y || query.Min.Y > box.Max.Y)
+        if (x1 < tileX0 || z1 < tileZ0 || x0 >= tileX1 || z0 >= tileZ1 || query.Max.Y < box.Min.Y || query.Min.Y > box.Max.Y)
         {
             return false;
         }
-        x0 = Math.Max(x0, 0);
-        z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, cellsX - 1);
-        z1 = Math.Min(z1, cellsZ - 1);
+        x0 = Math.Max(x0, tileX0);
+        z0 = Math.Max(z0, tileZ0);
+        x1 = Math.Min(x1, tileX1 - 1);
+        z1 = Math.Min(z1, tileZ1 - 1);
         return true;
     }
 

@@ -98,7 +98,7 @@ public sealed partial class PhysicsSystem
                 Rebuild(collider);
                 continue;
             }
-            if (collider is TerrainCollider { Proxy: null } bare)
+            if (collider is TerrainCollider { heightField: null } bare)
             {
                 bare.ReportIfMissing();
             }
@@ -113,7 +113,7 @@ public sealed partial class PhysicsSystem
             }
             else if (collider is TerrainCollider terrain)
             {
-                if (terrain.Proxy is { } proxy && JitterConvert.ToV(proxy.WorldBoundingBox.Min) != terrain.Transform.Position)
+                if (terrain.BuiltPosition != terrain.Transform.Position)
                 {
                     Rebuild(collider);
                 }
@@ -327,11 +327,11 @@ public sealed partial class PhysicsSystem
         {
             return true;
         }
-        foreach (var field in fields)
+        foreach (var terrain in terrains)
         {
-            if (key >= field.BaseId && key < field.BaseId + (ulong)field.TriangleCount)
+            if (key >= terrain.BaseId && key < terrain.BaseId + (ulong)terrain.TriangleCount)
             {
-                owner = field.Owner;
+                owner = terrain;
                 return true;
             }
         }

@@ -20,7 +20,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly List<Rigidbody> bodies = [];
     readonly List<Collider> colliders = [];
     readonly Dictionary<ulong, Collider> shapeOwners = [];
-    readonly List<HeightFieldProxy> fields = [];
+    readonly List<TerrainCollider> terrains = [];
     readonly List<Collider> scratch = [];
     int nextColliderId;
     float stepSeconds = 0.02f;
@@ -66,6 +66,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         ClearChangeFlags();
         world.Step(stepSeconds, Multithreaded);
         PullBodies();
+        tracker.Reserve(colliders.Count);
         CollectContacts();
         tracker.Dispatch(StepCount);
     }
@@ -193,11 +194,12 @@ public sealed partial class PhysicsSystem : EngineSystem
         collider.BuiltScale = collider.Transform.LossyScale;
         if (collider is TerrainCollider terrain)
         {
-            if (terrain.BuildProxy() is { } proxy)
+            terrain.BuildTiles();
+            foreach (var tile in terrain.Tiles)
             {
-                world.DynamicTree.AddProxy(proxy, false);
-                fields.Add(proxy);
+                world.DynamicTree.AddProxy(tile, false);
             }
+            terrains.Add(terrain);
             return;
         }
         collider.Shapes.Clear();
@@ -243,12 +245,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (collider is TerrainCollider terrain)
         {
-            if (terrain.Proxy is { } proxy)
+            foreach (var tile in terrain.Tiles)
             {
-                world.DynamicTree.RemoveProxy(proxy);
-                fields.Remove(proxy);
-                terrain.DropProxy();
+                world.DynamicTree.RemoveProxy(tile);
             }
+            terrain.DropTiles();
+            terrains.Remove(terrain);
             return;
         }
         foreach (var shape in collider.Shapes)

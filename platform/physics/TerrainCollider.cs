@@ -12,11 +12,24 @@ public sealed class TerrainCollider : Collider
 
     HeightField? builtField;
 
-    internal HeightFieldProxy? Proxy { get; private set; }
+    // Cells per side of one broad-phase tile.
+    const int TileCells = 32;
 
-    public override (Vector3 Min, Vector3 Max) Bounds => Proxy is null
+    readonly List<HeightFieldProxy> tiles = [];
+
+    internal IReadOnlyList<HeightFieldProxy> Tiles => tiles;
+
+    /// <summary>The contact id of the field's triangle 0; triangle i has BaseId + i.</summary>
+    internal ulong BaseId { get; private set; }
+
+    internal int TriangleCount { get; private set; }
+
+    internal Vector3 BuiltPosition { get; private set; }
+
+    public override (Vector3 Min, Vector3 Max) Bounds => builtField is null || tiles.Count == 0
         ? (Transform.Position, Transform.Position)
-        : (JitterConvert.ToV(Proxy.WorldBoundingBox.Min), JitterConvert.ToV(Proxy.WorldBoundingBox.Max));
+        : (BuiltPosition + center + new Vector3(0f, builtField.MinHeight, 0f),
+            BuiltPosition + center + new Vector3(builtField.SizeX, builtField.MaxHeight, builtField.SizeZ));
 
     /// <summary>The ground height under a world point (clamped at the field's edges).</summary>
     public float SampleHeight(Vector3 worldPosition)
@@ -25,21 +38,33 @@ public sealed class TerrainCollider : Collider
         return heightField is null ? origin.Y : origin.Y + heightField.HeightAt(worldPosition.X - origin.X, worldPosition.Z - origin.Z);
     }
 
-    internal HeightFieldProxy? BuildProxy()
+    internal void BuildTiles()
     {
         builtField = heightField;
         BuiltCenter = center;
+        BuiltPosition = Transform.Position;
+        tiles.Clear();
+        TriangleCount = 0;
         if (heightField is null)
         {
             // Usually set right after the component is added; reported if still missing at the next step.
-            Proxy = null;
-            return null;
+            return;
         }
-        Proxy = new HeightFieldProxy(this, heightField, JitterConvert.ToJ(Transform.Position + center));
-        return Proxy;
+        int cellsX = heightField.SamplesX - 1;
+        int cellsZ = heightField.SamplesZ - 1;
+        TriangleCount = cellsX * cellsZ * 2;
+        (BaseId, _) = Jitter2.World.RequestId(TriangleCount);
+        var origin = JitterConvert.ToJ(BuiltPosition + center);
+        for (int z = 0; z < cellsZ; z += TileCells)
+        {
+            for (int x = 0; x < cellsX; x += TileCells)
+            {
+                tiles.Add(new HeightFieldProxy(this, heightField, origin, BaseId, x, z, Math.Min(x + TileCells, cellsX), Math.Min(z + TileCells, cellsZ)));
+            }
+        }
     }
 
-    internal void DropProxy() => Proxy = null;
+    internal void DropTiles() => tiles.Clear();
 
     internal void ReportIfMissing()
     {
@@ -51,7 +76,7 @@ public sealed class TerrainCollider : Collider
 
     internal override void BuildShapes(Vector3 scale, in JVector offset, in JMatrix rotation)
     {
-        // The height field is a broad-phase proxy of its own, not a body shape; see BuildProxy.
+        // The height field is a set of broad-phase tiles, not a body shape; see BuildTiles.
     }
 
     internal override bool ShapeFieldsChanged() => builtField != heightField || BuiltCenter != center;
