@@ -37,22 +37,25 @@ internal sealed class PhysicsScenario : IScenario
         // Long enough for every buffer (ours and Jitter2's contact tables) to reach its working size.
         host.RunFrames(WarmSteps);
         GC.Collect();
+        int collections = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(precise: true);
         double best = double.MaxValue;
         double total = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            var watch = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             host.RunFrames(StepsPerRound);
-            watch.Stop();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds / StepsPerRound);
-            total += watch.Elapsed.TotalMilliseconds;
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            best = Math.Min(best, ms / StepsPerRound);
+            total += ms;
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        collections = GC.CollectionCount(0) - collections;
         bool met = report.AtMost($"{animals} animals: one 0.02 s step, best round", best, targetMs, "ms");
         report.Figure($"{animals} animals: one step, mean of all rounds", total / (Rounds * StepsPerRound), "ms");
         report.Figure($"{animals} animals: share of the 20 ms step (best)", best / 20.0 * 100.0, "%");
         met &= report.AtMost($"{animals} animals: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), 0, "bytes");
+        report.Figure($"{animals} animals: gen-0 collections while measured", collections, "");
         report.Figure($"{animals} animals: contact pairs", host.Engine.GetSystem<PhysicsSystem>()!.ContactPairCount, "");
         report.Figure($"{animals} animals: lowest above ground", LowestAboveGround(walkers, terrain), "m");
         return met;
@@ -80,10 +83,9 @@ internal sealed class PhysicsScenario : IScenario
         int hits = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            var watch = Stopwatch.StartNew();
+            long start = Stopwatch.GetTimestamp();
             CastAll(origins, mask, out hits);
-            watch.Stop();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
         bool met = report.AtMost($"{Rays:N0} downward rays, 2,000 capsules: all, best round", best, 5.0, "ms");
@@ -111,7 +113,7 @@ internal sealed class PhysicsScenario : IScenario
         var walkers = SpawnAnimals(2_000, terrain, maxSpeed: 30f);
         int fallen = 0;
         var down = new bool[walkers.Count];
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         for (int step = 0; step < SoakSteps; step++)
         {
             host.RunFrames(1);
@@ -126,8 +128,7 @@ internal sealed class PhysicsScenario : IScenario
                 }
             }
         }
-        watch.Stop();
-        report.Figure($"soak: {SoakSteps:N0} steps, 2,000 capsules at 1 to 30 m/s", watch.Elapsed.TotalSeconds, "s");
+        report.Figure($"soak: {SoakSteps:N0} steps, 2,000 capsules at 1 to 30 m/s", Stopwatch.GetElapsedTime(started).TotalSeconds, "s");
         report.Figure("soak: lowest above ground at the end", LowestAboveGround(walkers, terrain), "m");
         return report.AtMost("soak: capsules that fell through the terrain", fallen, 0, "");
     }

@@ -39,11 +39,24 @@ public sealed class MeshCollider : Collider
 
     internal override bool ShapeFieldsChanged() => builtVertices != vertices || builtIndices != indices || BuiltCenter != center;
 
+    internal void ReportIfMissing()
+    {
+        if (vertices is null || indices is null)
+        {
+            ReportBadSetting("has no mesh: vertices and indices must be set; it collides with nothing");
+        }
+    }
+
     bool IsValidMesh()
     {
-        if (vertices is null || indices is null || indices.Length == 0)
+        if (vertices is null || indices is null)
         {
-            ReportBadSetting("has no mesh: vertices and indices must be set");
+            // Usually set right after the component is added; reported if still missing at the next step.
+            return false;
+        }
+        if (indices.Length == 0)
+        {
+            ReportBadSetting("has no triangles: indices is empty");
             return false;
         }
         if (indices.Length % 3 != 0)

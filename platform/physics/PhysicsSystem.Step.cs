@@ -98,9 +98,13 @@ public sealed partial class PhysicsSystem
                 Rebuild(collider);
                 continue;
             }
-            if (collider is TerrainCollider { heightField: null } bare)
+            if (collider is TerrainCollider { heightField: null } bareTerrain)
             {
-                bare.ReportIfMissing();
+                bareTerrain.ReportIfMissing();
+            }
+            else if (collider is MeshCollider { Shapes.Count: 0 } bareMesh)
+            {
+                bareMesh.ReportIfMissing();
             }
             var transform = collider.Transform;
             if (!transform.HasChanged)

@@ -28,6 +28,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Mesh_collider_holds_a_ball_and_is_hit_by_rays_from_its_front()
+    {
+        using var host = PhysicsFixture.Host();
+        var floor = new SceneObject("Floor");
+        var mesh = floor.AddComponent<MeshCollider>();
+        // A 10 × 10 m quad wound counter-clockwise seen from above, so its face points up.
+        mesh.vertices = [new(-5f, 0f, -5f), new(-5f, 0f, 5f), new(5f, 0f, 5f), new(5f, 0f, -5f)];
+        mesh.indices = [0, 1, 2, 0, 2, 3];
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(1f, 3f, 1f));
+        host.RunFrames(150);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.55f);
+        ball.SceneObject.SetActive(false);
+        Assert.True(Platform.Physics.Raycast(new Vector3(1f, 5f, -2f), -Vector3.UnitY, out var hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.False(Platform.Physics.Raycast(new Vector3(1f, -5f, -2f), Vector3.UnitY, out _));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
     public void Capsule_with_locked_rotation_stays_upright_when_pushed()
     {
         using var host = PhysicsFixture.Host();
