@@ -105,6 +105,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             return;
         }
+        if (InWorldBody(rigidbody.SceneObject) is not null)
+        {
+            Log.Error($"object '{rigidbody.SceneObject.Path}': a second Rigidbody is ignored; the object already moves with one");
+            return;
+        }
         var body = world.CreateRigidBody();
         body.Tag = rigidbody;
         var position = rigidbody.Transform.Position;
@@ -179,8 +184,20 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         for (var t = collider.Transform; t is not null; t = t.Parent)
         {
-            var rigidbody = t.SceneObject.GetComponent<Rigidbody>();
-            if (rigidbody?.JBody is not null)
+            if (InWorldBody(t.SceneObject) is { } rigidbody)
+            {
+                return rigidbody;
+            }
+        }
+        return null;
+    }
+
+    static Rigidbody? InWorldBody(SceneObject sceneObject)
+    {
+        var components = sceneObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody { JBody: not null } rigidbody)
             {
                 return rigidbody;
             }

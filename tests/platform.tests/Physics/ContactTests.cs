@@ -238,6 +238,66 @@ public class ContactTests
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    [Fact]
+    public void Bodies_added_and_removed_inside_hooks_are_handled_at_the_next_step()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.BoxGround();
+        var zone = PhysicsFixture.Zone("Zone", new Vector3(0f, 0.5f, 0f), 1.5f);
+        var spawner = zone.SceneObject.AddComponent<Spawner>();
+        var toggled = PhysicsFixture.Ball("Toggled", new Vector3(5f, 0.5f, 0f));
+        toggled.SceneObject.AddComponent<Toggler>();
+        PhysicsFixture.Ball("Visitor", new Vector3(0f, 0.5f, 0f));
+
+        host.RunFrames(120);
+
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.True(spawner.Spawned.Count > 0);
+        Assert.All(spawner.Spawned, body => Assert.InRange(body.Transform.Position.Y, 0.4f, 3f));
+        Assert.InRange(toggled.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    sealed class Spawner : Behaviour
+    {
+        public readonly List<Rigidbody> Spawned = [];
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (Spawned.Count < 5)
+            {
+                var body = PhysicsFixture.Ball("Spawned" + Spawned.Count, new Vector3(Spawned.Count * 1.2f, 2f, 3f));
+                Spawned.Add(body);
+            }
+        }
+
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (other.Name == "Visitor")
+            {
+                other.SceneObject.SetActive(false);
+                other.SceneObject.SetActive(true);
+            }
+        }
+    }
+
+    sealed class Toggler : Behaviour
+    {
+        int steps;
+
+        protected override void FixedUpdate()
+        {
+            steps++;
+            if (steps % 10 == 3)
+            {
+                SceneObject.Destroy(GetComponent<Rigidbody>()!);
+            }
+            else if (steps % 10 == 8)
+            {
+                SceneObject.AddComponent<Rigidbody>();
+            }
+        }
+    }
+
     sealed class Eater : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => other.SceneObject.Destroy();
