@@ -24,6 +24,7 @@ internal sealed class PhysicsScenario : IScenario
         bool met = true;
         met &= MeasureSteps(report, 500, 2.0);
         met &= MeasureSteps(report, 2_000, 8.0);
+        MeasureTransformWalkers(report, 2_000);
         met &= MeasureRays(report);
         met &= Soak(report);
         return met;
@@ -59,6 +60,28 @@ internal sealed class PhysicsScenario : IScenario
         report.Figure($"{animals} animals: contact pairs", host.Engine.GetSystem<PhysicsSystem>()!.ContactPairCount, "");
         report.Figure($"{animals} animals: lowest above ground", LowestAboveGround(walkers, terrain), "m");
         return met;
+    }
+
+    /// <summary>The game's animals move by writing their transforms; each write teleports the body and drops its contacts.</summary>
+    static void MeasureTransformWalkers(BenchReport report, int animals)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
+        foreach (var walker in walkers)
+        {
+            walker.ByTransform = true;
+        }
+        host.RunFrames(300);
+        double best = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(StepsPerRound);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound);
+        }
+        report.Figure($"{animals} animals moved by transform: one step, best round", best, "ms");
+        report.Figure($"{animals} animals moved by transform: lowest above ground", LowestAboveGround(walkers, terrain), "m");
     }
 
     static bool MeasureRays(BenchReport report)

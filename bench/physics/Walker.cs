@@ -13,6 +13,9 @@ internal sealed class Walker : Behaviour
     public float AngularSpeed;
     public float Speed;
 
+    /// <summary>Move by writing the transform each step, as the game's animals do, instead of by velocity.</summary>
+    public bool ByTransform;
+
     public Vector3 Target(double time)
     {
         float angle = Phase + (float)(time * AngularSpeed);
@@ -24,8 +27,13 @@ internal sealed class Walker : Behaviour
         var to = Target(SceneObject.Engine.Clock.FixedTime) - Body.Position;
         to.Y = 0f;
         float distance = to.Length();
-        var velocity = Body.Velocity;
         var walk = distance > 0.5f ? to / distance * Speed : Vector3.Zero;
+        if (ByTransform)
+        {
+            Transform.Position += walk * Time.FixedDeltaTime;
+            return;
+        }
+        var velocity = Body.Velocity;
         Body.Velocity = new Vector3(walk.X, velocity.Y, walk.Z);
     }
 }

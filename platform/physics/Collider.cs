@@ -39,6 +39,9 @@ public abstract class Collider : Behaviour
     internal Vector3 BuiltCenter;
     internal bool BuiltTrigger;
 
+    /// <summary>The layer counted for this collider in the system's per-layer tally; -1 while not counted.</summary>
+    internal int CountedLayer = -1;
+
     /// <summary>The physics step in which code last moved this static collider.</summary>
     internal long MovedStep = -1;
 

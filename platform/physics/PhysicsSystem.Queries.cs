@@ -18,7 +18,7 @@ public sealed partial class PhysicsSystem
     void InitQueries()
     {
         // Cached once: a new delegate per query would allocate.
-        rayFilter = Accepts;
+        rayFilter = AcceptsOutsideTerrain;
         sweepFilter = Accepts;
     }
 
@@ -29,12 +29,35 @@ public sealed partial class PhysicsSystem
         {
             return false;
         }
-        if (!world.DynamicTree.RayCast(JitterConvert.ToJ(origin), JitterConvert.ToJ(direction), maxDistance, rayFilter, null,
-                out var proxy, out var normal, out float distance))
+        var jOrigin = JitterConvert.ToJ(origin);
+        var jDirection = JitterConvert.ToJ(direction);
+        Collider? nearest = null;
+        var nearestNormal = JVector.Zero;
+        float nearestDistance = maxDistance;
+        // Terrains are walked cell by cell directly; the tree is searched only for the other layers of the mask,
+        // and only up to the ground, so a ground ray costs little however many bodies there are.
+        foreach (var terrain in terrains)
+        {
+            if (terrain.Whole is { } whole && Accepts(terrain) && whole.RayCast(jOrigin, jDirection, out var normal, out float distance)
+                && distance <= nearestDistance)
+            {
+                nearest = terrain;
+                nearestNormal = normal;
+                nearestDistance = distance;
+            }
+        }
+        if ((layerMask & TreeLayers()) != 0
+            && world.DynamicTree.RayCast(jOrigin, jDirection, nearestDistance, rayFilter, null, out var proxy, out var treeNormal, out float treeDistance))
+        {
+            nearest = OwnerOf(proxy!);
+            nearestNormal = treeNormal;
+            nearestDistance = treeDistance;
+        }
+        if (nearest is null)
         {
             return false;
         }
-        hit = new RaycastHit(origin + (direction * distance), JitterConvert.ToV(normal), distance, OwnerOf(proxy!)!);
+        hit = new RaycastHit(origin + (direction * nearestDistance), JitterConvert.ToV(nearestNormal), nearestDistance, nearest);
         return true;
     }
 
@@ -153,8 +176,11 @@ public sealed partial class PhysicsSystem
         return true;
     }
 
-    bool Accepts(IDynamicTreeProxy proxy) =>
-        OwnerOf(proxy) is { } owner && Layers.Contains(queryMask, owner.SceneObject.Layer) && (queryTriggers || !owner.isTrigger);
+    bool Accepts(IDynamicTreeProxy proxy) => OwnerOf(proxy) is { } owner && Accepts(owner);
+
+    bool AcceptsOutsideTerrain(IDynamicTreeProxy proxy) => proxy is not HeightFieldProxy && Accepts(proxy);
+
+    bool Accepts(Collider owner) => Layers.Contains(queryMask, owner.SceneObject.Layer) && (queryTriggers || !owner.isTrigger);
 
     static Collider? OwnerOf(IDynamicTreeProxy proxy) => proxy switch
     {

@@ -106,6 +106,10 @@ public sealed partial class PhysicsSystem
             {
                 bareMesh.ReportIfMissing();
             }
+            if (collider.CountedLayer >= 0 && collider.CountedLayer != collider.SceneObject.Layer)
+            {
+                CountLayer(collider, collider.SceneObject.Layer);
+            }
             var transform = collider.Transform;
             if (!transform.HasChanged)
             {

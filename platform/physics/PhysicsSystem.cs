@@ -22,6 +22,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly Dictionary<ulong, Collider> shapeOwners = [];
     readonly List<TerrainCollider> terrains = [];
     readonly List<Collider> scratch = [];
+    readonly int[] collidersPerLayer = new int[Layers.Count];
     int nextColliderId;
     float stepSeconds = 0.02f;
 
@@ -256,6 +257,36 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             shapeOwners[shape.ShapeId] = collider;
         }
+        CountLayer(collider, collider.SceneObject.Layer);
+    }
+
+    /// <summary>Keeps the tally of broad-phase colliders per layer, so a ground ray can skip the tree when its mask
+    /// names only terrain layers.</summary>
+    void CountLayer(Collider collider, int layer)
+    {
+        if (collider.CountedLayer >= 0)
+        {
+            collidersPerLayer[collider.CountedLayer]--;
+        }
+        collider.CountedLayer = layer;
+        if (layer >= 0)
+        {
+            collidersPerLayer[layer]++;
+        }
+    }
+
+    /// <summary>The mask of layers that have colliders in the broad-phase tree (terrains excluded).</summary>
+    int TreeLayers()
+    {
+        int mask = 0;
+        for (int i = 0; i < Layers.Count; i++)
+        {
+            if (collidersPerLayer[i] > 0)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
     }
 
     void Detach(Collider collider)
@@ -274,6 +305,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             shapeOwners.Remove(shape.ShapeId);
         }
+        CountLayer(collider, -1);
         if (collider.StaticBody is { } own)
         {
             world.Remove(own);

@@ -19,6 +19,9 @@ public sealed class TerrainCollider : Collider
 
     internal IReadOnlyList<HeightFieldProxy> Tiles => tiles;
 
+    /// <summary>The whole field as one proxy, kept out of the broad phase: ray casts walk it cell by cell directly.</summary>
+    internal HeightFieldProxy? Whole { get; private set; }
+
     /// <summary>The contact id of the field's triangle 0; triangle i has BaseId + i.</summary>
     internal ulong BaseId { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class TerrainCollider : Collider
         BuiltCenter = center;
         BuiltPosition = Transform.Position;
         tiles.Clear();
+        Whole = null;
         TriangleCount = 0;
         if (heightField is null)
         {
@@ -55,6 +59,7 @@ public sealed class TerrainCollider : Collider
         TriangleCount = cellsX * cellsZ * 2;
         (BaseId, _) = Jitter2.World.RequestId(TriangleCount);
         var origin = JitterConvert.ToJ(BuiltPosition + center);
+        Whole = new HeightFieldProxy(this, heightField, origin, BaseId, 0, 0, cellsX, cellsZ);
         for (int z = 0; z < cellsZ; z += TileCells)
         {
             for (int x = 0; x < cellsX; x += TileCells)
@@ -64,7 +69,11 @@ public sealed class TerrainCollider : Collider
         }
     }
 
-    internal void DropTiles() => tiles.Clear();
+    internal void DropTiles()
+    {
+        tiles.Clear();
+        Whole = null;
+    }
 
     internal void ReportIfMissing()
     {

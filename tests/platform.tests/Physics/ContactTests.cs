@@ -155,6 +155,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void Capsule_moved_by_its_transform_each_step_stays_on_the_ground_and_in_contact()
+    {
+        using var host = PhysicsFixture.Host();
+        var terrain = PhysicsFixture.Terrain(slope: 0.05f);
+        var animal = PhysicsFixture.Capsule("Animal", new Vector3(0f, 2.5f, 0f));
+        var log = animal.SceneObject.AddComponent<ContactLog>();
+        host.RunFrames(30);
+
+        for (int i = 0; i < 200; i++)
+        {
+            animal.Transform.Position += new Vector3(0.06f, 0f, 0.02f);
+            animal.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f);
+            host.RunFrames(1);
+        }
+
+        Assert.Equal(1, log.Count("collision enter Terrain"));
+        Assert.Equal(0, log.Count("collision exit Terrain"));
+        Assert.Equal(12f, animal.Transform.Position.X, 1);
+        Assert.InRange(animal.Transform.Position.Y - 0.9f - terrain.SampleHeight(animal.Transform.Position), -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Contact_normal_points_toward_the_collider_that_receives_it()
     {
         using var host = PhysicsFixture.Host();

@@ -41,6 +41,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void Ground_ray_sees_a_collider_moved_onto_its_layer_after_the_next_step()
+    {
+        using var host = PhysicsFixture.Host();
+        Layers.SetName(9, "terrain");
+        var terrain = PhysicsFixture.Terrain();
+        terrain.SceneObject.Layer = 9;
+        var rock = new SceneObject("Rock");
+        rock.Transform.Position = new Vector3(0f, 1f, 0f);
+        rock.AddComponent<BoxCollider>();
+        host.RunFrames(1);
+        int ground = Layers.GetMask("terrain");
+        Assert.Same(terrain, Hit(ground));
+
+        rock.Layer = 9;
+        host.RunFrames(1);
+
+        Assert.Equal("Rock", Hit(ground)?.Name);
+    }
+
+    static Collider? Hit(int mask) =>
+        Platform.Physics.Raycast(new Vector3(0f, 10f, 0f), Down, out var hit, 50f, mask) ? hit.Collider : null;
+
+    [Fact]
     public void Raycast_skips_triggers_when_asked()
     {
         using var host = PhysicsFixture.Host();
