@@ -23,7 +23,7 @@ internal struct ContactPair
     /// <summary>Impulse the contact applied to B; A received the opposite.</summary>
     public Vector3 Impulse;
 
-    /// <summary>Orders pairs by collider ids, then kind, then the Jitter2 contact key, so every run dispatches alike.</summary>
+    /// <summary>Orders pairs by collider ids, then kind (collision first), so every run dispatches alike.</summary>
     public static int Compare(in ContactPair x, in ContactPair y)
     {
         int c = x.IdA.CompareTo(y.IdA);
@@ -37,16 +37,5 @@ internal struct ContactPair
             return c;
         }
         return x.IsTrigger.CompareTo(y.IsTrigger);
-    }
-
-    public static int CompareWithKeys(in ContactPair x, in ContactPair y)
-    {
-        int c = Compare(x, y);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = x.Key1.CompareTo(y.Key1);
-        return c != 0 ? c : x.Key2.CompareTo(y.Key2);
     }
 }

@@ -17,6 +17,8 @@ internal sealed class ContactTracker
     List<ContactPair> previous = [];
     List<ContactPoint> previousPoints = [];
     readonly List<ContactPair> kept = [];
+    readonly List<ContactPair> merged = [];
+    readonly List<SortKey> keys = [];
     readonly Collision collision = new();
 
     /// <summary>Pairs touching after the last step (trigger and collision).</summary>
@@ -31,7 +33,8 @@ internal sealed class ContactTracker
         {
             raw.Capacity = rawPairs;
             rawPoints.Capacity = rawPairs * 2;
-            current.Capacity = previous.Capacity = kept.Capacity = (colliders * 2) + 64;
+            keys.Capacity = rawPairs;
+            current.Capacity = previous.Capacity = kept.Capacity = merged.Capacity = (colliders * 2) + 64;
             currentPoints.Capacity = previousPoints.Capacity = rawPairs * 2;
         }
     }
@@ -127,19 +130,27 @@ internal sealed class ContactTracker
 
     void BuildCurrent()
     {
-        var span = CollectionsMarshal.AsSpan(raw);
-        span.Sort(static (x, y) => ContactPair.CompareWithKeys(x, y));
-        for (int k = 0; k < span.Length; k++)
+        // Sorting small keys instead of the pairs themselves: a step on a large terrain has thousands of contacts.
+        keys.Clear();
+        for (int k = 0; k < raw.Count; k++)
         {
-            ref var pair = ref span[k];
+            var pair = raw[k];
+            keys.Add(new SortKey(((ulong)(uint)pair.IdA << 33) | ((ulong)(uint)pair.IdB << 1) | (pair.IsTrigger ? 1ul : 0ul), pair.Key1, pair.Key2, k));
+        }
+        var sorted = CollectionsMarshal.AsSpan(keys);
+        sorted.Sort();
+        var span = CollectionsMarshal.AsSpan(raw);
+        for (int k = 0; k < sorted.Length; k++)
+        {
+            ref var pair = ref span[sorted[k].Index];
             bool same = current.Count > 0 && ContactPair.Compare(current[^1], pair) == 0;
             if (!same)
             {
-                var merged = pair;
-                merged.PointStart = currentPoints.Count;
-                merged.PointCount = 0;
-                merged.Impulse = Vector3.Zero;
-                current.Add(merged);
+                var first = pair;
+                first.PointStart = currentPoints.Count;
+                first.PointCount = 0;
+                first.Impulse = Vector3.Zero;
+                current.Add(first);
             }
             var target = CollectionsMarshal.AsSpan(current);
             ref var last = ref target[^1];
@@ -179,17 +190,29 @@ internal sealed class ContactTracker
         {
             return;
         }
+        // Both lists are sorted: merge them.
+        merged.Clear();
+        int c = 0;
         foreach (var pair in kept)
         {
+            while (c < current.Count && ContactPair.Compare(current[c], pair) < 0)
+            {
+                merged.Add(current[c++]);
+            }
             var copy = pair;
             copy.PointStart = currentPoints.Count;
             for (int p = 0; p < pair.PointCount; p++)
             {
                 currentPoints.Add(previousPoints[pair.PointStart + p]);
             }
-            current.Add(copy);
+            merged.Add(copy);
         }
-        CollectionsMarshal.AsSpan(current).Sort(static (x, y) => ContactPair.Compare(x, y));
+        while (c < current.Count)
+        {
+            merged.Add(current[c++]);
+        }
+        current.Clear();
+        current.AddRange(merged);
     }
 
     void Raise(ContactEvent kind, in ContactPair pair, List<ContactPoint> points)
@@ -278,6 +301,20 @@ internal sealed class ContactTracker
         (ContactEvent.Stay, false) => "OnCollisionStay",
         _ => "OnCollisionExit",
     };
+
+    readonly record struct SortKey(ulong Pair, ulong Key1, ulong Key2, int Index) : IComparable<SortKey>
+    {
+        public int CompareTo(SortKey other)
+        {
+            int c = Pair.CompareTo(other.Pair);
+            if (c != 0)
+            {
+                return c;
+            }
+            c = Key1.CompareTo(other.Key1);
+            return c != 0 ? c : Key2.CompareTo(other.Key2);
+        }
+    }
 
     enum ContactEvent
     {
