@@ -89,7 +89,7 @@ public sealed partial class PhysicsSystem
 
     void PushColliders()
     {
-        // Rebuilding may reorder nothing here: the list is only changed by enabling and disabling.
+        // Rebuilding keeps a collider in its place in the list; only enabling and disabling change the list.
         for (int i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
