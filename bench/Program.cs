@@ -9,6 +9,7 @@ IScenario[] scenarios =
     new AnimationScenario(),
     new RenderScenario(),
     new UiScenario(),
+    new PhysicsScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

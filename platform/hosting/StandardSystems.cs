@@ -14,5 +14,6 @@ public static class StandardSystems
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new InputBindingSystem());
         engine.AddSystem(new AudioSystem());
+        engine.AddSystem(new PhysicsSystem());
     }
 }

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Numerics;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Bench;
+
+/// <summary>Upright capsule animals walking over a 512 × 512 m height field toward moving targets, with ground rays.</summary>
+internal sealed class PhysicsScenario : IScenario
+{
+    const float Size = 512f;
+    const float CellSize = 1f;
+    const int WarmSteps = 1_000;
+    const int Rounds = 5;
+    const int StepsPerRound = 100;
+    const int Rays = 10_000;
+    const int SoakSteps = 5_000;
+
+    public string Name => "physics";
+
+    public string Description => "capsule animals on a 512 × 512 m height field: step cost, allocation, ground rays, no fall-through";
+
+    public bool Run(BenchReport report)
+    {
+        bool met = true;
+        met &= MeasureSteps(report, 500, 2.0);
+        met &= MeasureSteps(report, 2_000, 8.0);
+        MeasureTransformWalkers(report, 2_000);
+        met &= MeasureRays(report);
+        met &= Soak(report);
+        return met;
+    }
+
+    static bool MeasureSteps(BenchReport report, int animals, double targetMs)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
+        // Long enough for every buffer (ours and Jitter2's contact tables) to reach its working size.
+        host.RunFrames(WarmSteps);
+        GC.Collect();
+        int collections = GC.CollectionCount(0);
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        double best = double.MaxValue;
+        double total = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(StepsPerRound);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            best = Math.Min(best, ms / StepsPerRound);
+            total += ms;
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        collections = GC.CollectionCount(0) - collections;
+        bool met = report.AtMost($"{animals} animals: one 0.02 s step, best round", best, targetMs, "ms");
+        report.Figure($"{animals} animals: one step, mean of all rounds", total / (Rounds * StepsPerRound), "ms");
+        report.Figure($"{animals} animals: share of the 20 ms step (best)", best / 20.0 * 100.0, "%");
+        met &= report.AtMost($"{animals} animals: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), 0, "bytes");
+        report.Figure($"{animals} animals: gen-0 collections while measured", collections, "");
+        report.Figure($"{animals} animals: contact pairs", host.Engine.GetSystem<PhysicsSystem>()!.ContactPairCount, "");
+        report.Figure($"{animals} animals: lowest above ground", LowestAboveGround(walkers, terrain), "m");
+        return met;
+    }
+
+    /// <summary>The game's animals move by writing their transforms; each write teleports the body and drops its contacts.</summary>
+    static void MeasureTransformWalkers(BenchReport report, int animals)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
+        foreach (var walker in walkers)
+        {
+            walker.ByTransform = true;
+        }
+        host.RunFrames(300);
+        double best = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(StepsPerRound);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound);
+        }
+        report.Figure($"{animals} animals moved by transform: one step, best round", best, "ms");
+        report.Figure($"{animals} animals moved by transform: lowest above ground", LowestAboveGround(walkers, terrain), "m");
+    }
+
+    static bool MeasureRays(BenchReport report)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        SpawnAnimals(2_000, terrain, maxSpeed: 6f);
+        host.RunFrames(50);
+        int mask = Layers.MaskOf(terrain.SceneObject.Layer);
+        var origins = new Vector3[Rays];
+        for (int i = 0; i < Rays; i++)
+        {
+            origins[i] = new Vector3(GameRandom.Range(1f, Size - 1f), 100f, GameRandom.Range(1f, Size - 1f));
+        }
+        // Several passes first, so the measured ones run fully optimised code.
+        for (int pass = 0; pass < 20; pass++)
+        {
+            CastAll(origins, mask, out _);
+        }
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        double best = double.MaxValue;
+        int hits = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            CastAll(origins, mask, out hits);
+            best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        bool met = report.AtMost($"{Rays:N0} downward rays, 2,000 capsules: all, best round", best, 5.0, "ms");
+        met &= report.AtLeast("rays that hit the terrain", hits, Rays, "");
+        met &= report.AtMost("allocated by the rays", allocated, 0, "bytes");
+        return met;
+    }
+
+    static void CastAll(Vector3[] origins, int mask, out int hits)
+    {
+        hits = 0;
+        foreach (var origin in origins)
+        {
+            if (Physics.Raycast(origin, -Vector3.UnitY, out _, 200f, mask))
+            {
+                hits++;
+            }
+        }
+    }
+
+    static bool Soak(BenchReport report)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(2_000, terrain, maxSpeed: 30f);
+        int fallen = 0;
+        var down = new bool[walkers.Count];
+        long started = Stopwatch.GetTimestamp();
+        for (int step = 0; step < SoakSteps; step++)
+        {
+            host.RunFrames(1);
+            for (int i = 0; i < walkers.Count; i++)
+            {
+                var position = walkers[i].Body.Position;
+                // The capsule's centre sits 0.9 m above its feet; below the ground means it fell through.
+                if (!down[i] && position.Y < terrain.SampleHeight(position) - 0.1f)
+                {
+                    down[i] = true;
+                    fallen++;
+                }
+            }
+        }
+        report.Figure($"soak: {SoakSteps:N0} steps, 2,000 capsules at 1 to 30 m/s", Stopwatch.GetElapsedTime(started).TotalSeconds, "s");
+        report.Figure("soak: lowest above ground at the end", LowestAboveGround(walkers, terrain), "m");
+        return report.AtMost("soak: capsules that fell through the terrain", fallen, 0, "");
+    }
+
+    static HeadlessHost NewHost() => new(new HostOptions { WriteLogFile = false, FrameSeconds = 0.02f, Seed = 1 });
+
+    static TerrainCollider BuildTerrain()
+    {
+        int samples = (int)(Size / CellSize) + 1;
+        var heights = new float[samples * samples];
+        for (int z = 0; z < samples; z++)
+        {
+            for (int x = 0; x < samples; x++)
+            {
+                float fx = x * CellSize;
+                float fz = z * CellSize;
+                heights[(z * samples) + x] = (6f * MathF.Sin(fx / 40f) * MathF.Cos(fz / 30f)) + (1.5f * MathF.Sin((fx / 9f) + (fz / 13f)));
+            }
+        }
+        Layers.SetName(9, "terrain");
+        var ground = new SceneObject("Terrain") { Layer = 9 };
+        var collider = ground.AddComponent<TerrainCollider>();
+        collider.heightField = new HeightField(samples, samples, CellSize, heights);
+        return collider;
+    }
+
+    static List<Walker> SpawnAnimals(int count, TerrainCollider terrain, float maxSpeed)
+    {
+        var walkers = new List<Walker>(count);
+        var center = new Vector3(Size / 2f, 0f, Size / 2f);
+        for (int i = 0; i < count; i++)
+        {
+            var spot = new Vector3(GameRandom.Range(40f, Size - 40f), 0f, GameRandom.Range(40f, Size - 40f));
+            spot.Y = terrain.SampleHeight(spot) + 1.2f;
+            var animal = new SceneObject("Animal" + i);
+            animal.Transform.Position = spot;
+            var capsule = animal.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.4f;
+            capsule.height = 1.8f;
+            var body = animal.AddComponent<Rigidbody>();
+            body.mass = 40f;
+            body.constraints = RigidbodyConstraints.FreezeRotation;
+            var walker = animal.AddComponent<Walker>();
+            walker.Body = body;
+            walker.Center = center;
+            walker.Radius = GameRandom.Range(20f, 200f);
+            walker.Phase = GameRandom.Range(0f, MathF.Tau);
+            walker.AngularSpeed = GameRandom.Range(0.02f, 0.1f);
+            walker.Speed = 1f + ((maxSpeed - 1f) * i / Math.Max(1, count - 1));
+            walkers.Add(walker);
+        }
+        return walkers;
+    }
+
+    static float LowestAboveGround(List<Walker> walkers, TerrainCollider terrain)
+    {
+        float lowest = float.MaxValue;
+        foreach (var walker in walkers)
+        {
+            var position = walker.Body.Position;
+            lowest = MathF.Min(lowest, position.Y - 0.9f - terrain.SampleHeight(position));
+        }
+        return lowest;
+    }
+}

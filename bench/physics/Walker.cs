@@ -1,0 +1,39 @@
+using System.Numerics;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Bench;
+
+/// <summary>An upright capsule animal that walks toward a target circling the map, by setting its velocity.</summary>
+internal sealed class Walker : Behaviour
+{
+    public Rigidbody Body = null!;
+    public Vector3 Center;
+    public float Radius;
+    public float Phase;
+    public float AngularSpeed;
+    public float Speed;
+
+    /// <summary>Move by writing the transform each step, as the game's animals do, instead of by velocity.</summary>
+    public bool ByTransform;
+
+    public Vector3 Target(double time)
+    {
+        float angle = Phase + (float)(time * AngularSpeed);
+        return Center + new Vector3(MathF.Cos(angle) * Radius, 0f, MathF.Sin(angle) * Radius);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var to = Target(SceneObject.Engine.Clock.FixedTime) - Body.Position;
+        to.Y = 0f;
+        float distance = to.Length();
+        var walk = distance > 0.5f ? to / distance * Speed : Vector3.Zero;
+        if (ByTransform)
+        {
+            Transform.Position += walk * Time.FixedDeltaTime;
+            return;
+        }
+        var velocity = Body.Velocity;
+        Body.Velocity = new Vector3(walk.X, velocity.Y, walk.Z);
+    }
+}
