@@ -5,13 +5,18 @@ namespace Pawmoor.Game;
 /// <summary>An action button with a cool-down: a click makes it unusable for <c>time</c> seconds while an overlay
 /// fill runs down from 1 to 0.</summary>
 /// <remarks>The click starts the cool-down (our scene files cannot bind events, so the button binds itself at its
-/// creation). A button whose cool-down was never set by <see cref="Init"/> is usable again at once.</remarks>
+/// creation), and so does the named input button of the same action (a key or a pad button) while the button is
+/// usable, so every device shows the same cool-down. A button whose cool-down was never set by <see cref="Init"/>
+/// is usable again at once.</remarks>
 public sealed class CD_Button : Behaviour
 {
     public Button? button;
 
     /// <summary>Overlay whose fill amount runs from 1 down to 0 during the cool-down.</summary>
     public Image? fill;
+
+    /// <summary>The named input button of the same action ("Attack"); empty for none.</summary>
+    public string input_button = "";
 
     float time;
 
@@ -37,6 +42,14 @@ public sealed class CD_Button : Behaviour
         if (button is not null)
         {
             button.Clicked += StartCD;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (input_button.Length > 0 && button is { Interactable: true } && Input.GetButtonDown(input_button))
+        {
+            StartCD();
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class HealthIndicator : Behaviour
         {
             x_scale = base_x_scale * value;
             tmp_vect.X = x_scale;
-            HudRefs.Required(fill_trans, this, nameof(sr_fill)).LocalScale = tmp_vect;
+            (fill_trans ?? throw new InvalidOperationException($"object '{SceneObject.Path}': HealthIndicator: value written before Init")).LocalScale = tmp_vect;
         }
     }
 

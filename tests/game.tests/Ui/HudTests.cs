@@ -377,6 +377,25 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_key_of_the_same_action_starts_the_cool_down_too_but_not_while_cooling()
+    {
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false, Input = InputScript.Parse("0-1 key LeftShift\n50-51 key LeftShift", "test") });
+        var cd = CoolDownButton();
+        cd.Init(1f);
+        cd.input_button = InputBindings.Dash;
+
+        host.RunFrames(3);
+        bool usableAfterPress = cd.button!.Interactable;
+        host.RunFrames(57);
+        float fillAfterSecondPress = cd.fill!.FillAmount;
+        host.RunSeconds(0.1f);
+
+        Assert.False(usableAfterPress);
+        Assert.InRange(fillAfterSecondPress, 0.0f, 0.1f);
+        Assert.True(cd.button.Interactable);
+    }
+
+    [Fact]
     public void A_button_whose_cool_down_was_never_set_is_usable_again_at_once()
     {
         using var run = new GameTestHost();
