@@ -5,6 +5,7 @@ public static class StandardSystems
 {
     public static void AddTo(Engine engine, HostOptions options)
     {
+        ContentLoaders.AddTo(Assets.Catalog);
         engine.AddSystem(new RenderWorld());
         if (options.Input is not null)
         {
