@@ -191,7 +191,7 @@ public static class StaticData
         if (value != stored)
         {
             string found = Prefs.HasKey(key) ? $"holds {stored}" : "is missing";
-            Log.Error($"preferences '{Prefs.Store.FilePath}': key '{key}' {found}, outside {min} to {max}; using {value}");
+            Log.Message($"preferences '{Prefs.Store.FilePath}': key '{key}' {found}, outside {min} to {max}; using {value}");
         }
         return value;
     }

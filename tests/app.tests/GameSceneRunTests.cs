@@ -54,20 +54,20 @@ public sealed class GameSceneRunTests : IDisposable
         var (code, output, errors) = AppRunner.Run("--headless", "--level", "1", "--frames", "600", "--data-dir", folder);
 
         AssertOnlyStoreReports(code, output, errors);
-        Assert.Contains("key 'PlayerLevel' holds 99, outside 1 to 30; using 30", errors);
+        Assert.Contains("key 'PlayerLevel' holds 99, outside 1 to 30; using 30", output);
         Assert.Empty(Directory.GetFiles(folder, "preferences.json.corrupt-*"));
         // The values in play are brought into range; the file changes only with the next save of the progress.
         Assert.Equal(stored, File.ReadAllText(Store));
     }
 
-    // The store's reports are errors, so the run exits 1; nothing else may go wrong.
-    static void AssertOnlyStoreReports(int code, string output, string errors)
+    // A recovered store is reported in the log, and the run has no error at all.
+    void AssertOnlyStoreReports(int code, string output, string errors)
     {
-        Assert.Equal(1, code);
+        Assert.True(code == 0, errors);
+        Assert.Empty(errors);
         Assert.Contains("scene 'Game' loaded", output);
-        var reported = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.NotEmpty(reported);
-        Assert.All(reported, line => Assert.StartsWith("error: preferences '", line));
+        Assert.Contains("preferences '", output);
+        Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(folder, "pawmoor.log")), StringComparison.OrdinalIgnoreCase);
     }
 
     Dictionary<string, int> StoredInts()
