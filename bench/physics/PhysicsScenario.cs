@@ -63,7 +63,7 @@ internal sealed class PhysicsScenario : IScenario
         return met;
     }
 
-    /// <summary>The game's animals move by writing their transforms; each write teleports the body and drops its contacts.</summary>
+    /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping forward.</summary>
     static void MeasureTransformWalkers(BenchReport report, int animals)
     {
         using var host = NewHost();

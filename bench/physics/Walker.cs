@@ -6,6 +6,8 @@ namespace Pawmoor.Bench;
 /// <summary>An upright capsule animal that walks toward a target circling the map, by setting its velocity.</summary>
 internal sealed class Walker : Behaviour
 {
+    const float TurnDegreesPerSecond = 180f;
+
     public Rigidbody Body = null!;
     public Vector3 Center;
     public float Radius;
@@ -30,7 +32,13 @@ internal sealed class Walker : Behaviour
         var walk = distance > 0.5f ? to / distance * Speed : Vector3.Zero;
         if (ByTransform)
         {
-            Transform.Position += walk * Time.FixedDeltaTime;
+            // As the game's animals walk: turn toward the wanted heading, then step along the local forward axis.
+            if (walk != Vector3.Zero)
+            {
+                var heading = MathX.LookRotation(walk, Vector3.UnitY);
+                Transform.Rotation = MathX.RotateTowards(Transform.Rotation, heading, TurnDegreesPerSecond * Time.FixedDeltaTime);
+                Transform.Position += Transform.Forward * (Speed * Time.FixedDeltaTime);
+            }
             return;
         }
         var velocity = Body.Velocity;

@@ -160,6 +160,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         world.Remove(body);
         rigidbody.JBody = null;
+        rigidbody.Stepped = false;
+        rigidbody.CodeVelocity = Vector3.Zero;
         int index = rigidbody.ListIndex;
         var last = bodies[^1];
         bodies[index] = last;

@@ -44,6 +44,12 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingForce;
     /// <summary>Velocity when the last step began: contacts report how the bodies met, before the solver parted them.</summary>
     internal Vector3 StepStartVelocity;
+    /// <summary>Velocity added for this step by code that moved the transform; taken back after the step.</summary>
+    internal Vector3 CodeVelocity;
+    /// <summary>The body's own velocity before the code move of this step was added.</summary>
+    internal Vector3 OwnVelocity;
+    /// <summary>Whether the body has been through a physics step; until then a code move places it outright.</summary>
+    internal bool Stepped;
     internal Vector3 GoodPosition;
     internal Quaternion GoodRotation = Quaternion.Identity;
 
@@ -224,6 +230,7 @@ public sealed class Rigidbody : Behaviour
     {
         HasMoveTarget = false;
         HasRotationTarget = false;
+        CodeVelocity = Vector3.Zero;
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
         PendingForce = Vector3.Zero;
         if (JBody is null)
