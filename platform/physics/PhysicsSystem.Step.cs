@@ -9,8 +9,8 @@ public sealed partial class PhysicsSystem
     /// <summary>A code move of at most this many metres in one step goes through the solver; a longer one teleports.</summary>
     const float TeleportDistance = 1f;
 
-    /// <summary>A code turn of more than this many radians in one step resets the body's contacts.</summary>
-    const float TeleportAngle = MathF.PI / 4f;
+    /// <summary>A code turn of more than this many degrees in one step resets the body's contacts.</summary>
+    const float TeleportDegrees = 45f;
 
     void PushBodies(float dt)
     {
@@ -84,7 +84,7 @@ public sealed partial class PhysicsSystem
         var delta = position - JitterConvert.ToV(body.Position);
         var orientation = JitterConvert.ToQ(body.Orientation);
         bool turned = orientation != rotation;
-        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || (turned && MathX.Angle(orientation, rotation) > TeleportAngle))
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || (turned && MathX.Angle(orientation, rotation) > TeleportDegrees))
         {
             Teleport(body, position, rotation);
             return;
