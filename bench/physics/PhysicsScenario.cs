@@ -28,7 +28,8 @@ internal sealed class PhysicsScenario : IScenario
         met &= MeasureSteps(report, 500, 2.0);
         met &= MeasureSteps(report, 2_000, 8.0);
         MeasureWithoutAnimalContacts(report, 2_000);
-        MeasureTransformWalkers(report, 2_000);
+        MeasureTurningWalkers(report, 2_000, byTransform: false);
+        MeasureTurningWalkers(report, 2_000, byTransform: true);
         met &= MeasureRays(report);
         met &= Soak(report);
         return met;
@@ -85,15 +86,17 @@ internal sealed class PhysicsScenario : IScenario
         report.Figure($"{animals} animals, no animal–animal contacts: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), "bytes");
     }
 
-    /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping forward.</summary>
-    static void MeasureTransformWalkers(BenchReport report, int animals)
+    /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping
+    /// forward. The same walk by velocity, in the same run, is what it is measured against.</summary>
+    static void MeasureTurningWalkers(BenchReport report, int animals, bool byTransform)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
         var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
         foreach (var walker in walkers)
         {
-            walker.ByTransform = true;
+            walker.Turns = true;
+            walker.ByTransform = byTransform;
         }
         host.RunFrames(300);
         double best = double.MaxValue;
@@ -103,8 +106,9 @@ internal sealed class PhysicsScenario : IScenario
             host.RunFrames(StepsPerRound);
             best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound);
         }
-        report.Figure($"{animals} animals moved by transform: one step, best round", best, "ms");
-        report.Figure($"{animals} animals moved by transform: lowest above ground", LowestAboveGround(walkers, terrain), "m");
+        string how = byTransform ? "moved by transform" : "turning, moved by velocity";
+        report.Figure($"{animals} animals {how}: one step, best round", best, "ms");
+        report.Figure($"{animals} animals {how}: lowest above ground", LowestAboveGround(walkers, terrain), "m");
     }
 
     static bool MeasureRays(BenchReport report)

@@ -18,6 +18,11 @@ internal sealed class Walker : Behaviour
     /// <summary>Move by writing the transform each step, as the game's animals do, instead of by velocity.</summary>
     public bool ByTransform;
 
+    /// <summary>Walk along a heading that turns toward the target at a limited rate (always so by transform).</summary>
+    public bool Turns;
+
+    Quaternion heading = Quaternion.Identity;
+
     public Vector3 Target(double time)
     {
         float angle = Phase + (float)(time * AngularSpeed);
@@ -40,6 +45,11 @@ internal sealed class Walker : Behaviour
                 Transform.Position += Transform.Forward * (Speed * Time.FixedDeltaTime);
             }
             return;
+        }
+        if (Turns && walk != Vector3.Zero)
+        {
+            heading = MathX.RotateTowards(heading, MathX.LookRotation(walk, Vector3.UnitY), TurnDegreesPerSecond * Time.FixedDeltaTime);
+            walk = Vector3.Transform(Vector3.UnitZ, heading) * Speed;
         }
         var velocity = Body.Velocity;
         Body.Velocity = new Vector3(walk.X, velocity.Y, walk.Z);
