@@ -15,6 +15,7 @@ internal sealed class PhysicsScenario : IScenario
     const int StepsPerRound = 100;
     const int Rays = 10_000;
     const int SoakSteps = 5_000;
+    const int AnimalLayer = 10;
 
     public string Name => "physics";
 
@@ -23,9 +24,12 @@ internal sealed class PhysicsScenario : IScenario
     public bool Run(BenchReport report)
     {
         bool met = true;
+        report.Figure("warm-up before each measurement", WarmSteps, "steps");
         met &= MeasureSteps(report, 500, 2.0);
         met &= MeasureSteps(report, 2_000, 8.0);
-        MeasureTransformWalkers(report, 2_000);
+        MeasureWithoutAnimalContacts(report, 2_000);
+        MeasureTurningWalkers(report, 2_000, byTransform: false);
+        MeasureTurningWalkers(report, 2_000, byTransform: true);
         met &= MeasureRays(report);
         met &= Soak(report);
         return met;
@@ -63,15 +67,36 @@ internal sealed class PhysicsScenario : IScenario
         return met;
     }
 
-    /// <summary>The game's animals move by writing their transforms; each write teleports the body and drops its contacts.</summary>
-    static void MeasureTransformWalkers(BenchReport report, int animals)
+    /// <summary>The same walk with animals passing through each other: what is left is allocated without Jitter2's
+    /// islands merging and splitting as animals bump into each other.</summary>
+    static void MeasureWithoutAnimalContacts(BenchReport report, int animals)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
         var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
         foreach (var walker in walkers)
         {
-            walker.ByTransform = true;
+            walker.SceneObject.Layer = AnimalLayer;
+        }
+        Physics.IgnoreLayerCollision(AnimalLayer, AnimalLayer);
+        host.RunFrames(WarmSteps);
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        host.RunFrames(Rounds * StepsPerRound);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        report.Figure($"{animals} animals, no animal–animal contacts: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), "bytes");
+    }
+
+    /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping
+    /// forward. The same walk by velocity, in the same run, is what it is measured against.</summary>
+    static void MeasureTurningWalkers(BenchReport report, int animals, bool byTransform)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
+        foreach (var walker in walkers)
+        {
+            walker.Turns = true;
+            walker.ByTransform = byTransform;
         }
         host.RunFrames(300);
         double best = double.MaxValue;
@@ -81,8 +106,9 @@ internal sealed class PhysicsScenario : IScenario
             host.RunFrames(StepsPerRound);
             best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds / StepsPerRound);
         }
-        report.Figure($"{animals} animals moved by transform: one step, best round", best, "ms");
-        report.Figure($"{animals} animals moved by transform: lowest above ground", LowestAboveGround(walkers, terrain), "m");
+        string how = byTransform ? "moved by transform" : "turning, moved by velocity";
+        report.Figure($"{animals} animals {how}: one step, best round", best, "ms");
+        report.Figure($"{animals} animals {how}: lowest above ground", LowestAboveGround(walkers, terrain), "m");
     }
 
     static bool MeasureRays(BenchReport report)

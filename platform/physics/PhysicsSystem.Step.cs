@@ -6,6 +6,12 @@ namespace Pawmoor.Platform;
 
 public sealed partial class PhysicsSystem
 {
+    /// <summary>A code move of at most this many metres in one step goes through the solver; a longer one teleports.</summary>
+    const float TeleportDistance = 1f;
+
+    /// <summary>A code turn of more than this many degrees in one step resets the body's contacts.</summary>
+    const float TeleportDegrees = 45f;
+
     void PushBodies(float dt)
     {
         foreach (var rigidbody in bodies)
@@ -21,8 +27,13 @@ public sealed partial class PhysicsSystem
                 {
                     rigidbody.ReportBadValue("position", position);
                 }
+                else if (rigidbody.Stepped)
+                {
+                    MoveByCode(rigidbody, position, rotation, dt);
+                }
                 else
                 {
+                    // Placed before its first step (spawned, taken from a pool): it appears there.
                     Teleport(body, position, rotation);
                 }
             }
@@ -35,7 +46,7 @@ public sealed partial class PhysicsSystem
                 }
                 else
                 {
-                    body.Position = JitterConvert.ToJ(rigidbody.MoveTarget);
+                    MoveByCode(rigidbody, rigidbody.MoveTarget, JitterConvert.ToQ(body.Orientation), dt);
                     rigidbody.HasMoveTarget = false;
                 }
             }
@@ -47,7 +58,7 @@ public sealed partial class PhysicsSystem
                 }
                 else
                 {
-                    body.Orientation = JitterConvert.ToJ(rigidbody.RotationTarget);
+                    MoveByCode(rigidbody, JitterConvert.ToV(body.Position), rigidbody.RotationTarget, dt);
                     rigidbody.HasRotationTarget = false;
                 }
             }
@@ -56,9 +67,51 @@ public sealed partial class PhysicsSystem
                 body.ApplyImpulse(JitterConvert.ToJ(rigidbody.PendingForce * dt));
                 rigidbody.PendingForce = Vector3.Zero;
             }
+            rigidbody.Stepped = true;
             rigidbody.StepStartVelocity = JitterConvert.ToV(body.Velocity);
             rigidbody.GoodPosition = JitterConvert.ToV(body.Position);
             rigidbody.GoodRotation = JitterConvert.ToQ(body.Orientation);
+        }
+    }
+
+    /// <summary>Takes a body to a pose that code gave it. A move within <see cref="TeleportDistance"/> becomes a velocity
+    /// for one step, added to the body's own and taken back after the step, so the solver meets what is in the way
+    /// (the body climbs a slope instead of sinking into it, and keeps its contacts). A small turn is written to the
+    /// body's orientation in place, keeping its contacts. Anything larger teleports.</summary>
+    static void MoveByCode(Rigidbody rigidbody, Vector3 position, Quaternion rotation, float dt)
+    {
+        var body = rigidbody.JBody!;
+        var delta = position - JitterConvert.ToV(body.Position);
+        var orientation = JitterConvert.ToQ(body.Orientation);
+        bool turned = orientation != rotation;
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance || (turned && MathX.Angle(orientation, rotation) > TeleportDegrees))
+        {
+            Teleport(body, position, rotation);
+            return;
+        }
+        if (delta == Vector3.Zero && !turned)
+        {
+            return;
+        }
+        if (!body.IsActive)
+        {
+            body.SetActivationState(true);
+        }
+        if (turned)
+        {
+            // The orientation property would drop every cached contact; the step updates bounds and inertia itself.
+            body.Data.Orientation = JitterConvert.ToJ(rotation);
+        }
+        if (delta != Vector3.Zero)
+        {
+            var velocity = JitterConvert.ToV(body.Velocity);
+            if (rigidbody.CodeVelocity == Vector3.Zero)
+            {
+                rigidbody.OwnVelocity = velocity;
+            }
+            var codeVelocity = delta / dt;
+            rigidbody.CodeVelocity += codeVelocity;
+            body.Velocity = JitterConvert.ToJ(velocity + codeVelocity);
         }
     }
 
@@ -164,6 +217,10 @@ public sealed partial class PhysicsSystem
         foreach (var rigidbody in bodies)
         {
             var body = rigidbody.JBody!;
+            if (rigidbody.CodeVelocity != Vector3.Zero)
+            {
+                TakeBackCodeVelocity(rigidbody, body, stepSeconds);
+            }
             if (rigidbody.HasMoveTarget || rigidbody.HasRotationTarget)
             {
                 // A kinematic move lasts one step.
@@ -197,6 +254,28 @@ public sealed partial class PhysicsSystem
             {
                 collider.Transform.HasChanged = false;
             }
+        }
+    }
+
+    /// <summary>Removes the velocity a code move added, so the move does not carry on into the next step. What obstacles
+    /// took off along the move comes off the code's share first: a body stopped by a wall does not bounce back, and a
+    /// push the body got during the step is kept.</summary>
+    static void TakeBackCodeVelocity(Rigidbody rigidbody, RigidBody body, float dt)
+    {
+        var code = rigidbody.CodeVelocity;
+        rigidbody.CodeVelocity = Vector3.Zero;
+        float codeSpeed = code.Length();
+        var direction = code / codeSpeed;
+        var velocity = JitterConvert.ToV(body.Velocity);
+        float gained = Math.Clamp(Vector3.Dot(velocity - rigidbody.OwnVelocity, direction), 0f, codeSpeed);
+        body.Velocity = JitterConvert.ToJ(velocity - (direction * gained));
+        // Ground friction takes up to friction × g × dt off a sliding body each step: it would shorten every code move
+        // and swallow a slow one whole. That share is put back on the pose, in place, so the contacts stay.
+        float frictionLoss = body.Friction * Physics.Gravity.Length() * dt;
+        float giveBack = MathF.Min(codeSpeed - gained, frictionLoss);
+        if (giveBack > 0f)
+        {
+            body.Data.Position += JitterConvert.ToJ(direction * (giveBack * dt));
         }
     }
 

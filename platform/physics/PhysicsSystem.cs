@@ -6,7 +6,8 @@ using Jitter2.LinearMath;
 namespace Pawmoor.Platform;
 
 /// <summary>Owns the Jitter2 world: keeps bodies and colliders in it, steps it, and reports contacts to behaviours.</summary>
-/// <remarks>Each physics step: apply changed settings and push transforms moved by code to their bodies, step the
+/// <remarks>Each physics step: apply changed settings and push transforms moved by code to their bodies (small moves
+/// as one step of velocity, large ones as teleports: see <see cref="Rigidbody"/>), step the
 /// world, pull the bodies' poses back into their transforms (clearing <see cref="Transform.HasChanged"/>), then raise
 /// the contact hooks (see <see cref="ContactTracker"/>). The world steps on Jitter2's worker threads with its
 /// deterministic solver, so the same inputs give the same simulation bit for bit, threads or not.</remarks>
@@ -160,6 +161,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         world.Remove(body);
         rigidbody.JBody = null;
+        rigidbody.Stepped = false;
+        rigidbody.CodeVelocity = Vector3.Zero;
         int index = rigidbody.ListIndex;
         var last = bodies[^1];
         bodies[index] = last;

@@ -6,8 +6,18 @@ namespace Pawmoor.Platform;
 
 /// <summary>Puts its object under the physics: velocity, forces, gravity, drag, axis locks, kinematic moves, sleep.</summary>
 /// <remarks>The colliders on the object and on children without a rigid body of their own move with it. The public
-/// fields are scene settings read again before every physics step. Code that moves the transform teleports the body
-/// at the next step; the body's pose is written back to the transform after each step. Bad values (NaN or infinite
+/// fields are scene settings read again before every physics step. The body's pose is written back to the transform
+/// after each step. Code that moves the transform (or calls <see cref="MovePosition"/> / <see cref="MoveRotation"/> on a
+/// dynamic body) moves the body at the next step by this rule:
+/// <list type="bullet">
+/// <item>A move of at most 1 m and a turn of at most 45° since the last step go through the solver: the move becomes a
+/// velocity for that one step, added to the body's own and taken back after it, and the turn is written in place. The
+/// body keeps its contacts, climbs what it is moved into instead of sinking in, and is stopped by what is in its way;
+/// ground friction does not shorten the move. Where the body ends up is written back to the transform.</item>
+/// <item>A longer move or a larger turn teleports the body, as does any placement before the body's first step
+/// (spawning, taking it from a pool); a teleport drops its contacts for that step.</item>
+/// </list>
+/// Bad values (NaN or infinite
 /// velocities, forces or positions) are refused: the body is put back to rest at its last good pose and one error names
 /// the object and the value. Hooks: see <see cref="Behaviour"/>.</remarks>
 public sealed class Rigidbody : Behaviour
@@ -44,6 +54,12 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 PendingForce;
     /// <summary>Velocity when the last step began: contacts report how the bodies met, before the solver parted them.</summary>
     internal Vector3 StepStartVelocity;
+    /// <summary>Velocity added for this step by code that moved the transform; taken back after the step.</summary>
+    internal Vector3 CodeVelocity;
+    /// <summary>The body's own velocity before the code move of this step was added.</summary>
+    internal Vector3 OwnVelocity;
+    /// <summary>Whether the body has been through a physics step; until then a code move places it outright.</summary>
+    internal bool Stepped;
     internal Vector3 GoodPosition;
     internal Quaternion GoodRotation = Quaternion.Identity;
 
@@ -166,7 +182,8 @@ public sealed class Rigidbody : Behaviour
         AddForce(direction * (explosionForce * falloff), mode);
     }
 
-    /// <summary>Moves the body to the position over the next physics step; a kinematic body pushes what is in its way.</summary>
+    /// <summary>Moves the body to the position over the next physics step; a kinematic body pushes what is in its way, a
+    /// dynamic one moves by the code-move rule in the remarks.</summary>
     public void MovePosition(Vector3 position)
     {
         if (!JitterConvert.IsFinite(position))
@@ -224,6 +241,7 @@ public sealed class Rigidbody : Behaviour
     {
         HasMoveTarget = false;
         HasRotationTarget = false;
+        CodeVelocity = Vector3.Zero;
         pendingVelocity = pendingAngularVelocity = Vector3.Zero;
         PendingForce = Vector3.Zero;
         if (JBody is null)

@@ -15,7 +15,8 @@ namespace Pawmoor.Platform;
 /// <c>FixedUpdate</c>, <c>Update</c> or <c>LateUpdate</c>. A behaviour enabled mid-frame joins the frame hooks at
 /// that start phase, never in the middle of a pass.</item>
 /// <item>One frame, in this order: read input; pending <c>Start</c>s; zero or more fixed physics steps of 0.02 s
-/// (each: <c>FixedUpdate</c>, simulate, contact hooks <c>OnTrigger*</c> / <c>OnCollision*</c>, routines waiting
+/// (each: <c>FixedUpdate</c>, simulate (transforms moved by code reach their bodies first, by the rule on
+/// <see cref="Rigidbody"/>), contact hooks <c>OnTrigger*</c> / <c>OnCollision*</c>, routines waiting
 /// for the physics step); <c>Update</c>; routines waiting a frame, a time or a condition, and delayed calls;
 /// animation; <c>LateUpdate</c> (camera work); drawing; routines waiting for the end of the frame; deferred
 /// destruction (<c>OnDisable</c>, then <c>OnDestroy</c>, children first); scene loads.</item>
