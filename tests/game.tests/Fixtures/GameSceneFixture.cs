@@ -2,7 +2,7 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Game.Tests;
 
-/// <summary>A small "Game" scene (the controller and its pool) and an empty "menu", served by code.</summary>
+/// <summary>A small "Game" scene (the controller, its pool and the dog) and an empty "menu", served by code.</summary>
 public static class GameSceneFixture
 {
     /// <summary>The scenes of the fixture; register them before the game's own so they win.</summary>
@@ -10,9 +10,13 @@ public static class GameSceneFixture
         .Add(Launch.GameScene, scene => Build(scene, withPool: true))
         .Add(Launch.MenuScene, scene => scene.CreateObject("Menu"));
 
-    /// <summary>Builds the controller and, if asked, its pool with a "Popup" key into the scene.</summary>
+    /// <summary>Builds the controller, the dog on a floor, the lose panel and, if asked, the pool with a "Popup" key.</summary>
     public static MainConroller Build(Scene scene, bool withPool)
     {
+        DogFixture.Floor(scene);
+        var dog = DogFixture.Dog(scene);
+        var lose = scene.CreateObject("LoseScreen");
+        lose.SetActive(false);
         MonoPull? pool = null;
         if (withPool)
         {
@@ -29,6 +33,9 @@ public static class GameSceneFixture
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<MainConroller>();
         controller.pull = pool;
+        controller.player = dog;
+        controller.lose_screen = lose;
+        dog.SceneObject.SetActive(true);
         controllerObject.SetActive(true);
         return controller;
     }
