@@ -14,6 +14,7 @@ public static class StandardSystems
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new InputBindingSystem());
         engine.AddSystem(new AudioSystem());
+        Assets.Catalog.AddLoader(new FolderAssetLoader<AudioClip>("sound", ".wav", (path, _) => AudioClip.Load(path)));
         engine.AddSystem(new PhysicsSystem());
     }
 }

@@ -47,6 +47,7 @@ public static class ContentBuild
         Assets.ContentFolder = outputFolder;
         var written = new List<string>();
         BuildSounds(sourceFolder, outputFolder, written);
+        written.Add(WorldBuild.Run(sourceFolder, outputFolder, WriteIfChanged));
         return written;
     }
 
