@@ -25,7 +25,7 @@ public static class DogFixture
         capsule.radius = 0.35f;
         capsule.height = 1.2f;
         capsule.direction = 2;
-        capsule.center = new Vector3(0f, 0.4f, 0f);
+        capsule.center = new Vector3(0f, 0.35f, 0f);
         var target = scene.CreateObject("JumpTarget");
         target.Transform.SetParent(dog.Transform, keepWorldPose: false);
         target.Transform.LocalPosition = new Vector3(0f, 1f, 1f);
