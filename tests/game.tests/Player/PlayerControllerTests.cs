@@ -233,4 +233,23 @@ public sealed class PlayerControllerTests
         run.Host.RunFrames(5);
         Assert.Equal(0, Log.ErrorCount);
     }
+
+    [Fact]
+    public void Escape_pauses_with_the_menu_and_again_resumes_and_the_lose_panel_is_not_paused_over()
+    {
+        using var run = new Run("20 key Escape\n40 key Escape\n80 key Escape");
+        var pause = new SceneObject("PauseMenu").AddComponent<PausePanel>();
+        run.Host.RunFrames(11);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(OnScreenControls.Visible);
+        run.Host.RunFrames(20);
+        Assert.False(pause.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(OnScreenControls.Visible);
+        run.Dog.TakeDamege(1000, null);
+        run.Host.RunFrames(40);
+        Assert.False(pause.IsOpen);
+        Assert.True(run.Controller.lose_screen!.ActiveSelf);
+    }
 }
