@@ -26,6 +26,7 @@ public sealed class PlayerControls : Behaviour
         dashShade = UiBuilder.CreateImage("Cooldown", dash.Transform, UiSprites.Circle, new Color(0f, 0f, 0f, 0.55f));
         dashShade.Rect.Stretch();
         dashShade.RaycastTarget = false;
+        dashShade.Type = ImageType.Filled;
         dashShade.FillMethod = FillMethod.Vertical;
         dashShade.FillAmount = 0f;
 
