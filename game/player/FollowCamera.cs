@@ -4,8 +4,8 @@ using Pawmoor.Platform;
 namespace Pawmoor.Game;
 
 /// <summary>The third-person camera: behind and above the dog, following smoothly; the mouse (right button held) or
-/// the right stick turns it round the dog and tilts it; it is pulled in front of anything between it and the dog and
-/// kept above the ground.</summary>
+/// the right stick turns it round the dog and tilts it; a sphere swept from the dog out to it pulls it in front of
+/// the ground, a building or a tree in between, so it never ends up inside them.</summary>
 /// <remarks>Works in unscaled time, so the view can still be turned while the game is paused.</remarks>
 public sealed class FollowCamera : Behaviour
 {
@@ -61,12 +61,6 @@ public sealed class FollowCamera : Behaviour
             reach = MathF.Max(hit.Distance - 0.05f, 0.4f);
         }
         var eye = pivot + (back * reach);
-        // Never below the ground, whatever the sweep missed.
-        if (Physics.Raycast(eye + new Vector3(0f, 200f, 0f), -Vector3.UnitY, out var ground, 400f, WorldLayers.GroundMask, QueryTriggerInteraction.Ignore)
-            && eye.Y < ground.Point.Y + 0.4f)
-        {
-            eye.Y = ground.Point.Y + 0.4f;
-        }
         Transform.Position = eye;
         Transform.LookAt(pivot);
     }
