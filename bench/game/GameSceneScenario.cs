@@ -5,22 +5,22 @@ using Pawmoor.Platform.Raylib;
 
 namespace Pawmoor.Bench;
 
-/// <summary>The game scene as played: the dog runs across the farm towards the hills and the forest (the busiest
-/// view) while the camera follows. Headless for the cost of the simulation alone, then in a 1280 × 720 window (run
-/// under xvfb-run) for the frame rate.</summary>
+/// <summary>The game scene as played: the dog runs north through the farmyard, then turns towards the lake over the
+/// wooded hills, the camera following. Headless for the cost of the simulation alone, then in a 1280 × 720 window
+/// (run under xvfb-run) for the frame rate over the run and in its slowest second (the busiest view).</summary>
 internal sealed class GameSceneScenario : IScenario
 {
     const int WarmFrames = 60;
-    const int MeasuredFrames = 600;
+    const int MeasuredFrames = 1200;
+    const int WindowFrames = 60;
     const float FrameSeconds = 1f / 60f;
     const double FrameBudgetMs = 1000.0 / 30.0;
 
-    // Runs north through the yard, swinging a little left and right so the view sweeps the farm.
+    // North through the yard between the house and the barn, then a left turn towards the lake over the woods.
     const string Script = """
-        0-2000    axis Vertical 1
-        150-190   axis Horizontal 0.8
-        300-380   axis Horizontal -0.8
-        500-540   axis Horizontal 0.8
+        0-480     axis Vertical 1
+        481-502   axis Horizontal -1
+        503-1400  axis Vertical 1
         """;
 
     public string Name => "game";
@@ -69,15 +69,30 @@ internal sealed class GameSceneScenario : IScenario
             host.Step(FrameSeconds);
         }
         var watch = Stopwatch.StartNew();
+        var window = new Stopwatch();
+        double slowest = 0;
+        int busiestVisible = 0, busiestTriangles = 0, busiestFrame = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            if (i % WindowFrames == 0)
+            {
+                window.Restart();
+            }
             host.Step(FrameSeconds);
+            if (i % WindowFrames == WindowFrames - 1 && window.Elapsed.TotalSeconds > slowest)
+            {
+                slowest = window.Elapsed.TotalSeconds;
+                busiestVisible = host.Renderer.Stats.Visible;
+                busiestTriangles = host.Renderer.Stats.Triangles;
+                busiestFrame = WarmFrames + i + 1 - WindowFrames;
+            }
         }
         double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
-        var stats = host.Renderer.Stats;
-        report.Figure("visible renderers (last frame)", stats.Visible, "");
-        report.Figure("triangles drawn (last frame)", stats.Triangles, "");
-        report.AtLeast("game scene, windowed at 1280 × 720", fps, 30, "fps");
-        report.Figure("frame time", 1000.0 / fps, "ms");
+        report.Figure("game scene, windowed at 1280 × 720, whole run", fps, "fps");
+        report.Figure("frame time, whole run", 1000.0 / fps, "ms");
+        report.Figure("the slowest second starts at frame", busiestFrame, "");
+        report.Figure("visible renderers in the busiest view", busiestVisible, "");
+        report.Figure("triangles drawn in the busiest view", busiestTriangles, "");
+        report.AtLeast("slowest second (the busiest view)", WindowFrames / slowest, 30, "fps");
     }
 }

@@ -33,7 +33,7 @@ public sealed class World : Behaviour
         SetLook();
         var grid = Terrain.Grid;
         var chunks = Child("Terrain");
-        TerrainChunks.Build(chunks.Transform, grid, ChunkCells, GroundMaterial, [120f, 280f]);
+        TerrainChunks.Build(chunks.Transform, grid, ChunkCells, GroundMaterial, [90f, 200f]);
         BuildGround(grid);
         BuildLake();
         BuildProps();
@@ -52,8 +52,8 @@ public sealed class World : Behaviour
         RenderSettings.Skybox = Sky.Day();
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.76f, 0.84f, 0.92f);
-        RenderSettings.FogStartDistance = 60f;
-        RenderSettings.FogEndDistance = 250f;
+        RenderSettings.FogStartDistance = 50f;
+        RenderSettings.FogEndDistance = 230f;
         RenderSettings.AmbientIntensity = 0.85f;
     }
 
