@@ -5,6 +5,7 @@ IScenario[] scenarios =
 [
     new EngineLoopScenario(),
     new PoolScenario(),
+    new HudScenario(),
     new SceneLoadScenario(),
     new AnimationScenario(),
     new RenderScenario(),

@@ -11,6 +11,7 @@ internal sealed class PhysicsScenario : IScenario
     const float CellSize = 1f;
     const int WarmSteps = 1_000;
     const int Rounds = 5;
+    const int RayRounds = 20;
     const int StepsPerRound = 100;
     const int Rays = 10_000;
     const int SoakSteps = 5_000;
@@ -104,7 +105,8 @@ internal sealed class PhysicsScenario : IScenario
         long before = GC.GetTotalAllocatedBytes(precise: true);
         double best = double.MaxValue;
         int hits = 0;
-        for (int round = 0; round < Rounds; round++)
+        // The machine is shared: the best of many short rounds is the cost of the code, not of the neighbours.
+        for (int round = 0; round < RayRounds; round++)
         {
             long start = Stopwatch.GetTimestamp();
             CastAll(origins, mask, out hits);

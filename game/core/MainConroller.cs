@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -7,11 +8,21 @@ namespace Pawmoor.Game;
 /// <remarks>
 /// The start-up runs in the creation hook, in this order and not in the engine's order of creation, because
 /// each step relies on the ones before it: <see cref="Instance"/> (the other controllers read it during their
-/// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, then the dog. A reference that is not set stops
-/// the start-up at the step that needs it; the steps after it do not run.
+/// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the dog, then the gold label. A reference
+/// that is not set stops the start-up at the step that needs it; the steps after it do not run.
 /// </remarks>
 public sealed class MainConroller : Behaviour
 {
+    public const string LevelUpText = "Level UP!";
+    public const string RewardSound = "event";
+    public const string PlayerTag = "Player";
+
+    /// <summary>The kill reward's floating text sits this far from the dog, along the dog's own axes.</summary>
+    public static readonly Vector3 RewardPopupOffset = new(0f, 4f, 8f);
+
+    /// <summary>The reward's colour, RGBA (1, 235/255, 4/255, 1).</summary>
+    public static readonly Color RewardColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+
     /// <summary>The object pool of the scene.</summary>
     public MonoPull? pull;
 
@@ -20,6 +31,12 @@ public sealed class MainConroller : Behaviour
 
     /// <summary>The lose panel; the dog's death shows it.</summary>
     public SceneObject? lose_screen;
+
+    /// <summary>The message line of the HUD.</summary>
+    public PopupInfo? popup;
+
+    /// <summary>The HUD label that shows the current gold.</summary>
+    public Text? gold;
 
     static MainConroller() => StaticState.Register(() => Instance = null!);
 
@@ -32,6 +49,7 @@ public sealed class MainConroller : Behaviour
         StaticData.Init();
         Required(pull, nameof(pull)).Init();
         Required(player, nameof(player)).Init();
+        Required(gold, nameof(gold)).SetNumber(StaticData.GoldCurrent);
     }
 
     /// <summary>Hides the on-screen controls and stops the game's time.</summary>
@@ -51,7 +69,8 @@ public sealed class MainConroller : Behaviour
         Time.TimeScale = 1f;
     }
 
-    /// <summary>Pays the kill reward of an animal worth <paramref name="reward"/> gold.</summary>
+    /// <summary>Pays the kill reward of an animal worth <paramref name="reward"/> gold: the gold (and a level-up
+    /// message when the level rises), the sound "event", the gold label and a floating "+reward" by the dog.</summary>
     /// <remarks>The gold also feeds the level counter and is saved at once (<see cref="StaticData.AddGold"/>).</remarks>
     public void RewardForKill(int reward)
     {
@@ -59,8 +78,16 @@ public sealed class MainConroller : Behaviour
         StaticData.AddGold(reward);
         if (StaticData.PlayerLevel > levelBefore)
         {
-            Log.Message($"Level UP! player level {StaticData.PlayerLevel}");
+            Required(popup, nameof(popup)).Show(LevelUpText);
         }
+        (Sounder.Instance ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: the scene has no Sounder to play '{RewardSound}'")).Play(RewardSound);
+        Required(gold, nameof(gold)).SetNumber(StaticData.GoldCurrent);
+        var dog = PlayerTransform();
+        var shown = Required(pull, nameof(pull)).Pop(InGamePopup.PoolKey);
+        var floating = shown.GetComponent<InGamePopup>()
+            ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
+        floating.Show(dog.Position, RewardColor, "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
+        shown.Transform.Position += dog.TransformDirection(RewardPopupOffset);
     }
 
     /// <summary>The mission was finished: finishing the highest open level opens the next one, up to 50; saves.</summary>
@@ -113,6 +140,10 @@ public sealed class MainConroller : Behaviour
         Prefs.Save();
         Log.Message("Clear");
     }
+
+    // The dog's object, found by its tag until the player controller is a field of this controller.
+    Transform PlayerTransform() => (SceneObject.FindWithTag(PlayerTag)
+        ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: no object tagged '{PlayerTag}' to show the kill reward at")).Transform;
 
     T Required<T>(T? reference, string field) where T : class =>
         reference ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: field '{field}' is not set");

@@ -60,6 +60,25 @@ public static class StaticData
 
     public static AllyInfo ally_info { get; private set; }
 
+    /// <summary>The audio table: every clip of the content's "sound" folder under its own name.</summary>
+    public static Dictionary<string, AudioClip> Audio { get; private set; }
+
+    /// <summary>Builds the audio table from the clips the asset catalogue holds or can load.</summary>
+    /// <remarks>Names come once each, in name order. A run whose content has no sound folder gets an empty
+    /// table and says so; every later <see cref="Sounder.Play(string)"/> then fails naming the sound.</remarks>
+    public static void InitAudio()
+    {
+        Audio = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var clip in Assets.Catalog.All<AudioClip>())
+        {
+            Audio.Add(clip.Name, clip);
+        }
+        if (Audio.Count == 0)
+        {
+            Log.Message($"sound: no audio clips in '{Path.Combine(Assets.ContentFolder, ContentLoaders.SoundFolder)}'; the build of the app writes them there");
+        }
+    }
+
     /// <summary>Loads the progress once per run (from the store, or defaults); later calls do nothing.</summary>
     /// <remarks>The first call also takes the mission level asked for on the command line, so a game scene
     /// started with --level plays that level; scene loads after it keep the level in memory.</remarks>
@@ -70,7 +89,7 @@ public static class StaticData
             return;
         }
         BuildTables();
-        // The audio table of the sound player is built here, before Load, once audio clips exist (InitAudio).
+        InitAudio();
         Load();
         if (Launch.RequestedLevel is int level)
         {
@@ -172,7 +191,7 @@ public static class StaticData
         if (value != stored)
         {
             string found = Prefs.HasKey(key) ? $"holds {stored}" : "is missing";
-            Log.Error($"preferences '{Prefs.Store.FilePath}': key '{key}' {found}, outside {min} to {max}; using {value}");
+            Log.Message($"preferences '{Prefs.Store.FilePath}': key '{key}' {found}, outside {min} to {max}; using {value}");
         }
         return value;
     }
@@ -190,10 +209,11 @@ public static class StaticData
         }
     }
 
-    [MemberNotNull(nameof(StatLevels), nameof(StatUpgradePrices), nameof(ally_info))]
+    [MemberNotNull(nameof(StatLevels), nameof(StatUpgradePrices), nameof(ally_info), nameof(Audio))]
     static void Reset()
     {
         BuildTables();
+        Audio = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         GoldTotal = 0;
         GoldCurrent = 1000;
         PlayerLevel = 1;

@@ -30,7 +30,7 @@ public sealed unsafe partial class UiPainter
             var origin = Vector2.Zero;
             if (!atlas.TryGet(sprite.Texture, out origin))
             {
-                textureId = Upload(sprite.Texture);
+                textureId = textures.Get(sprite.Texture);
                 texel = new Vector2(1f / sprite.Texture.Width, 1f / sprite.Texture.Height);
             }
             uvMin = (origin + sprite.Pixels.Min) * texel;

@@ -19,7 +19,8 @@ public sealed unsafe partial class UiPainter : EngineSystem, IOverlayDrawer, IDi
     const float FocusRingWidth = 4f;
 
     readonly FontLibrary fonts;
-    readonly Dictionary<Texture, (Texture2D Gpu, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    // Sprites too large for the atlas are drawn from their own textures.
+    readonly GpuTextures textures = new();
     readonly Dictionary<uint, int[]> latinGlyphs = [];
     UiAtlas? atlas;
     UiSystem? ui;
@@ -97,11 +98,7 @@ public sealed unsafe partial class UiPainter : EngineSystem, IOverlayDrawer, IDi
     public void Dispose()
     {
         atlas?.Dispose();
-        foreach (var (gpu, _) in textures.Values)
-        {
-            UnloadTexture(gpu);
-        }
-        textures.Clear();
+        textures.Dispose();
     }
 
     /// <summary>Copies the sprites and fonts of this frame into the atlas and uploads it, before anything is drawn.</summary>
@@ -340,34 +337,6 @@ public sealed unsafe partial class UiPainter : EngineSystem, IOverlayDrawer, IDi
         var p = Vector2.Transform(local, matrix);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    Texture2D Upload(Texture texture)
-    {
-        if (textures.TryGetValue(texture, out var entry))
-        {
-            if (entry.Version == texture.Version)
-            {
-                return entry.Gpu;
-            }
-            UnloadTexture(entry.Gpu);
-        }
-        Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = LoadTextureFromImage(image);
-        }
-        SetTextureFilter(gpu, TextureFilter.Bilinear);
-        textures[texture] = (gpu, texture.Version);
-        return gpu;
     }
 
     static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));

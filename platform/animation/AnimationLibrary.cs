@@ -71,6 +71,9 @@ public sealed class AnimationLibrary
 
     public AnimationClip? FindClip(string name) => clips.GetValueOrDefault(name);
 
+    /// <summary>The names of the controllers read so far.</summary>
+    public IEnumerable<string> ControllerNames => controllers.Keys;
+
     public AnimatorController? FindController(string name) => controllers.GetValueOrDefault(name);
 
     /// <summary>The controller of that name, or an error naming what exists.</summary>

@@ -5,6 +5,7 @@ public static class StandardSystems
 {
     public static void AddTo(Engine engine, HostOptions options)
     {
+        ContentLoaders.AddTo(Assets.Catalog);
         engine.AddSystem(new RenderWorld());
         if (options.Input is not null)
         {
@@ -14,7 +15,6 @@ public static class StandardSystems
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new InputBindingSystem());
         engine.AddSystem(new AudioSystem());
-        Assets.Catalog.AddLoader(new FolderAssetLoader<AudioClip>("sound", ".wav", (path, _) => AudioClip.Load(path)));
         engine.AddSystem(new PhysicsSystem());
     }
 }

@@ -182,7 +182,8 @@ public sealed class PreferenceStore
         {
             File.Move(FilePath, aside);
             SetAsidePath = aside;
-            Log.Error($"preferences '{FilePath}' {why}; kept as '{aside}', starting from defaults");
+            // Recovered, and nothing is lost: a report for the player's log, not a failure of the run.
+            Log.Message($"preferences '{FilePath}' {why}; kept as '{aside}', starting from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -58,6 +58,14 @@ public sealed class Text : Graphic
 
     bool IsShowingBuffer => showingBuffer && ReferenceEquals(Content, contentWhenBufferSet);
 
+    /// <summary>Shows a string; unlike assigning <see cref="Content"/>, it also replaces a number shown by
+    /// <c>SetNumber</c> when the string is the one <see cref="Content"/> already holds (an empty label, say).</summary>
+    public void SetContent(string content)
+    {
+        Content = content;
+        showingBuffer = false;
+    }
+
     /// <summary>Shows a number in decimal without allocating.</summary>
     public void SetNumber(long value) => SetNumber(default, value, default);
 

@@ -5,15 +5,30 @@ namespace Pawmoor.App.Tests;
 /// <summary>Runs the game's executable as a player or a script would, and captures what it prints.</summary>
 internal static class AppRunner
 {
-    public static (int ExitCode, string Output, string Errors) Run(params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(params string[] args) =>
+        Start(new ProcessStartInfo("dotnet", [AppPath, .. args]), args);
+
+    /// <summary>Runs the windowed program on the display there is, else under a virtual X display.</summary>
+    public static (int ExitCode, string Output, string Errors) RunWindowed(params string[] args)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
-        var start = new ProcessStartInfo("dotnet", [app, .. args])
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+            return Run(args);
+        }
+        if (!File.Exists("/usr/bin/xvfb-run"))
+        {
+            throw new InvalidOperationException("the windowed tests need a display or xvfb-run (apt-get install xvfb xauth; .ci/run installs it)");
+        }
+        return Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppPath, .. args]), args);
+    }
+
+    static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
+
+    static (int ExitCode, string Output, string Errors) Start(ProcessStartInfo start, string[] args)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -47,8 +47,27 @@ public static class ContentBuild
         Assets.ContentFolder = outputFolder;
         var written = new List<string>();
         BuildSounds(sourceFolder, outputFolder, written);
+        CopyAnimations(sourceFolder, outputFolder, written);
         written.Add(WorldBuild.Run(sourceFolder, outputFolder, WriteIfChanged));
         return written;
+    }
+
+    // Controllers and clips are data files already; the output carries them so scenes can name controllers.
+    static void CopyAnimations(string sourceFolder, string outputFolder, List<string> written)
+    {
+        string folder = Path.Combine(sourceFolder, AnimationAssetLoader.Folder);
+        var expected = new HashSet<string>(StringComparer.Ordinal);
+        if (Directory.Exists(folder))
+        {
+            foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                string relative = Path.Combine(AnimationAssetLoader.Folder, Path.GetFileName(file));
+                WriteIfChanged(Path.Combine(outputFolder, relative), File.ReadAllBytes(file));
+                expected.Add(Path.GetFileName(file));
+                written.Add(relative);
+            }
+        }
+        RemoveStale(Path.Combine(outputFolder, AnimationAssetLoader.Folder), "*.json", expected);
     }
 
     static void BuildSounds(string sourceFolder, string outputFolder, List<string> written)

@@ -76,7 +76,8 @@ public sealed class MainConrollerTests
 
         Assert.Equal((5 + reward, levelAfter), (StaticData.GoldCurrent, StaticData.PlayerLevel));
         Assert.Equal(5 + reward, run.ReadStoredInts()["GoldCurrent"]);
-        Assert.Equal(levelUps, run.Messages.Count(m => m.StartsWith("Level UP!", StringComparison.Ordinal)));
+        Assert.Equal(levelUps == 1, controller.popup!.SceneObject.ActiveSelf);
+        Assert.Equal(levelUps == 1 ? "Level UP!" : "", controller.popup.label!.ShownText);
     }
 
     [Theory]

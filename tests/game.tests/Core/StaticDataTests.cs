@@ -182,7 +182,8 @@ public sealed class StaticDataTests
         StaticData.Init();
 
         Assert.Equal(loaded, Loaded(key));
-        string error = Assert.Single(run.Errors);
+        Assert.Empty(run.Errors);
+        string error = Assert.Single(run.Messages, m => m.StartsWith("preferences", StringComparison.Ordinal));
         Assert.Contains($"'{key}' holds {stored}", error);
         Assert.Contains(Prefs.FileName, error);
         Assert.InRange(StaticData.GetStatValue(StatType.water), 100, 280);
@@ -218,8 +219,10 @@ public sealed class StaticDataTests
 
         Assert.Equal((55, 1, 1), (StaticData.GoldCurrent, StaticData.PlayerLevel, StaticData.HigestLevel));
         Assert.All(StaticData.StatLevels.Values, level => Assert.Equal(1, level));
-        Assert.Equal(6, run.Errors.Count);
-        Assert.Contains(run.Errors, e => e.Contains("'PlayerLevel' is missing", StringComparison.Ordinal));
+        var reports = run.Messages.Where(m => m.StartsWith("preferences", StringComparison.Ordinal)).ToList();
+        Assert.Empty(run.Errors);
+        Assert.Equal(6, reports.Count);
+        Assert.Contains(reports, e => e.Contains("'PlayerLevel' is missing", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -48,7 +48,8 @@ public sealed class PreferenceStoreTests
         Assert.False(store.HasKey("GoldCurrent"));
         Assert.False(File.Exists(path));
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
-        var error = Assert.Single(log.Errors);
+        Assert.Empty(log.Errors);
+        var error = Assert.Single(log.Messages, m => m.StartsWith("preferences", StringComparison.Ordinal));
         Assert.Contains(path, error);
         Assert.Contains(store.SetAsidePath!, error);
 

@@ -1,0 +1,113 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>Plays short sounds by name from the audio table on a fixed set of channels, one per child object.</summary>
+/// <remarks>
+/// Gameplay asks for a sound by name and never holds clips or channels. A free channel is taken first; when every
+/// channel is busy a random one is cut off. A name missing from the audio table (<see cref="StaticData.Audio"/>)
+/// throws, naming the sound, and nothing plays.
+/// </remarks>
+public sealed class Sounder : Behaviour
+{
+    public const string ButtonSound = "BtnDown";
+
+    /// <summary>Number of channels.</summary>
+    public int SourcesCount = 5;
+
+    AudioSource[] sources = [];
+    readonly List<AudioSource> found = [];
+
+    static Sounder() => StaticState.Register(() => Instance = null!);
+
+    /// <summary>The scene's sound player, set at its creation.</summary>
+    public static Sounder Instance { get; private set; } = null!;
+
+    /// <summary>The channels, in order.</summary>
+    public ReadOnlySpan<AudioSource> Sources => sources;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Refresh();
+    }
+
+    /// <summary>Takes the channels from the children when there are exactly <see cref="SourcesCount"/> of them;
+    /// otherwise replaces the children with new ones named Source1, Source2, … (also an authoring command).</summary>
+    public void Refresh()
+    {
+        var root = Transform;
+        if (root.ChildCount == SourcesCount)
+        {
+            SceneObject.GetComponentsInChildren(found, includeInactive: true);
+            if (found.Count < SourcesCount)
+            {
+                throw new InvalidOperationException(
+                    $"object '{SceneObject.Path}': Sounder: {found.Count} audio sources under {SourcesCount} channel objects; each channel needs one");
+            }
+            sources = [.. found];
+            found.Clear();
+            return;
+        }
+        // Detached first, so the new channels are the only children at once; destruction itself waits for the frame's end.
+        for (int i = root.ChildCount - 1; i >= 0; i--)
+        {
+            var child = root.GetChild(i).SceneObject;
+            child.Transform.SetParent(null);
+            child.Destroy();
+        }
+        sources = new AudioSource[Math.Max(0, SourcesCount)];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            var channel = new SceneObject("Source" + (i + 1), SceneObject.Scene);
+            channel.Transform.SetParent(root, keepWorldPose: false);
+            sources[i] = channel.AddComponent<AudioSource>();
+        }
+    }
+
+    /// <summary>Plays the sound at full volume.</summary>
+    public void Play(string name) => Play(name, 1f);
+
+    public void Play(string name, float volume)
+    {
+        var clip = Clip(name);
+        var channel = FreeChannel() ?? sources[GameRandom.Range(0, SourcesCount)];
+        channel.Stop();
+        channel.Clip = clip;
+        channel.Volume = volume;
+        channel.Play();
+    }
+
+    /// <summary>Whether some channel holds the sound's clip and is playing.</summary>
+    public bool IsPlaying(string name)
+    {
+        var clip = Clip(name);
+        foreach (var source in sources)
+        {
+            if (source.Clip == clip && source.IsPlaying)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>For buttons: plays "BtnDown" at full volume.</summary>
+    public void PlayButtonSound() => Play(ButtonSound, 1f);
+
+    AudioSource? FreeChannel()
+    {
+        foreach (var source in sources)
+        {
+            if (!source.IsPlaying)
+            {
+                return source;
+            }
+        }
+        return null;
+    }
+
+    AudioClip Clip(string name) => StaticData.Audio.TryGetValue(name, out var clip)
+        ? clip
+        : throw new KeyNotFoundException($"object '{SceneObject.Path}': Sounder: no sound '{name}' in the audio table ({StaticData.Audio.Count} clips)");
+}

@@ -1,0 +1,20 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The HUD's mission box: the mission's description and its progress line.</summary>
+public sealed class MissionBox : Behaviour
+{
+    const string ProgressPrefix = "Completed: ";
+
+    public Text? task;
+
+    public Text? progress;
+
+    public void SetText(string text) => HudRefs.Required(task, this, nameof(task)).SetContent(text);
+
+    /// <summary>Shows "Completed: now/req" without making a string.</summary>
+    public void SetProgress(int now, int req) => HudRefs.Required(progress, this, nameof(progress)).SetFraction(ProgressPrefix, now, req);
+
+    public void HideProgress() => HudRefs.Required(progress, this, nameof(progress)).SetContent("");
+}

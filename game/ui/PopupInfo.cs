@@ -1,0 +1,45 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The HUD's one-line message: shown fully for a while, then faded out; a new message replaces the old
+/// one at once and restarts the timing.</summary>
+/// <remarks>From <see cref="Show"/> to hiding takes 2 × <see cref="show_time"/>: the wait, then a fade whose
+/// alpha is the remaining time over <see cref="flash_time"/> (opaque while that is at least 1).</remarks>
+public sealed class PopupInfo : Behaviour
+{
+    public Text? label;
+
+    /// <summary>Seconds the message stays before it starts to fade.</summary>
+    public float show_time = 1.5f;
+
+    /// <summary>Divisor of the fade: fully opaque while the remaining fade time is at least this.</summary>
+    public float flash_time = 0.75f;
+
+    public void Show(string text)
+    {
+        SceneObject.SetActive(true);
+        StopAllRoutines();
+        HudRefs.Required(label, this, nameof(label)).Content = text;
+        StartRoutine("cr_Show", cr_Show());
+    }
+
+    IEnumerator<Wait> cr_Show()
+    {
+        var text = label!;
+        text.Color = Color.White;
+        float t = show_time;
+        yield return Wait.Seconds(show_time);
+        while (true)
+        {
+            t -= Time.DeltaTime;
+            text.Color = new Color(1f, 1f, 1f, t / flash_time);
+            if (!(t > 0f))
+            {
+                break;
+            }
+            yield return Wait.NextFrame;
+        }
+        SceneObject.SetActive(false);
+    }
+}
