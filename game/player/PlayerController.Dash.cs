@@ -13,10 +13,6 @@ public sealed partial class PlayerController
     /// <summary>Whether a dash runs now.</summary>
     public bool Dashing { get; private set; }
 
-    /// <summary>The part of the dash cool-down still to wait, 1 right after a dash down to 0 when ready; for the
-    /// dash button's fill.</summary>
-    public float DashCooldown => dash_cd > 0f ? Math.Clamp((dash_ready_time - Time.Seconds) / dash_cd, 0f, 1f) : 0f;
-
     /// <summary>A burst of speed: the forward speed times <see cref="dash_multipler"/> for <see cref="dash_time"/>
     /// seconds, the footsteps rising in pitch, then back to normal; a new dash only after <see cref="dash_cd"/>
     /// seconds from the last one's start. Pressed during the cool-down it does nothing.</summary>

@@ -21,24 +21,14 @@ public sealed partial class PlayerController
             if (stats[type] != 0)
             {
                 stats.Decriment(type);
-                SetPanic(type, false);
+                indicators[type].Panic = false;
             }
             else
             {
                 stats.AddValue(StatType.health, -out_of_food_damage);
-                SetPanic(type, true);
+                indicators[type].Panic = true;
             }
         }
-    }
-
-    void SetPanic(StatType type, bool on)
-    {
-        if (alarms.GetValueOrDefault(type) == on)
-        {
-            return;
-        }
-        alarms[type] = on;
-        OnPanicChanged?.Invoke(type, on);
     }
 
     /// <summary>A hit by an animal (or by nothing, for a null sender); health at 0 or below is death.</summary>
@@ -54,6 +44,7 @@ public sealed partial class PlayerController
         {
             OnAttackEnemy?.Invoke(sender);
         }
+        Required(damage_popup, nameof(damage_popup)).Show();
     }
 
     /// <summary>Silences the steps, shows the lose panel and pauses the game.</summary>
@@ -69,12 +60,7 @@ public sealed partial class PlayerController
         main.Pause();
     }
 
-    public void UpdateIndicator(StatType type, int val)
-    {
-        float fill = (float)val / stats.GetMaxValue(type);
-        fills[type] = fill;
-        OnIndicatorChanged?.Invoke(type, fill);
-    }
+    public void UpdateIndicator(StatType type, int val) => indicators[type].Value = (float)val / stats.GetMaxValue(type);
 
     /// <summary>After an upgrade was bought: the stat's new maximum, and the stat refilled to it.</summary>
     public void StatIncreased(StatType s_type)

@@ -55,6 +55,17 @@ public sealed partial class PlayerController : Behaviour
     public Transform? jump_target;
     public Camera? camera;
     public Animator? anim;
+    /// <summary>The red screen flash of a hit.</summary>
+    public DamagePopup? damage_popup;
+    public Indicator? hp_indicator;
+    public Indicator? hunger_indicator;
+    public Indicator? water_indicator;
+    /// <summary>The HUD's bite button; its cool-down is <see cref="attack_cd"/>.</summary>
+    public CD_Button? attack_button;
+    /// <summary>The HUD's dash button: a click dashes, and it shows the dash cool-down.</summary>
+    public CD_Button? dash_button;
+    /// <summary>Seconds between bites.</summary>
+    public float attack_cd = 0.8f;
     /// <summary>Seconds from one dash to the next.</summary>
     public float dash_cd = 4f;
     /// <summary>Seconds a dash lasts.</summary>
@@ -77,8 +88,7 @@ public sealed partial class PlayerController : Behaviour
     float speed_multipler = 1f;
     Vector3 JumpDirection;
     AudioSource? voice;
-    readonly Dictionary<StatType, bool> alarms = [];
-    readonly Dictionary<StatType, float> fills = [];
+    Dictionary<StatType, Indicator> indicators = [];
 
     /// <summary>The dog of the current scene, set by <see cref="Init"/>.</summary>
     public static PlayerController Instance => instance ?? throw new InvalidOperationException("PlayerController: no dog has been set up in this scene (Init has not run)");
@@ -92,30 +102,32 @@ public sealed partial class PlayerController : Behaviour
 
     public bool Jumping => jumping;
 
-    /// <summary>Raised with each stat's new HUD fill (0 to 1) whenever the stat changes.</summary>
-    public event Action<StatType, float>? OnIndicatorChanged;
-
-    /// <summary>Raised when an empty stat's alarm goes on (true) or off (false).</summary>
-    public event Action<StatType, bool>? OnPanicChanged;
-
-    /// <summary>The fill of a stat's HUD bar, 0 to 1; 1 until the stat first changes.</summary>
-    public float IndicatorValue(StatType type) => fills.GetValueOrDefault(type, 1f);
-
-    /// <summary>Whether a stat's bar shows the alarm of an empty stat.</summary>
-    public bool IsPanic(StatType type) => alarms.GetValueOrDefault(type);
-
     public void Init()
     {
         instance = this;
         trans = Transform;
         rb = SceneObject.GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: the dog has no Rigidbody");
+        indicators = new Dictionary<StatType, Indicator>
+        {
+            [StatType.health] = Required(hp_indicator, nameof(hp_indicator)),
+            [StatType.hunger] = Required(hunger_indicator, nameof(hunger_indicator)),
+            [StatType.water] = Required(water_indicator, nameof(water_indicator)),
+        };
         stats = new PlayerStats(StaticData.GetStatValue(StatType.health), StaticData.GetStatValue(StatType.hunger), StaticData.GetStatValue(StatType.water));
         stats.OnValueChanged += UpdateIndicator;
         voice = SceneObject.AddComponent<AudioSource>();
         StartRoutine(HungerRoutine, cr_HungerConsume());
         StartRoutine(WaterRoutine, cr_WaterConsume());
+        Required(attack_button, nameof(attack_button)).Init(attack_cd);
+        var dash = Required(dash_button, nameof(dash_button));
+        dash.Init(dash_cd);
+        // Scene files bind no events: the dog listens to its own HUD button.
+        Required(dash.button, "dash_button.button").Clicked += Dash;
     }
+
+    T Required<T>(T? reference, string field) where T : class =>
+        reference ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: field '{field}' is not set");
 
     // The dog acts only once the scene's controller has set it up.
     bool SetUp => instance == this;
@@ -190,7 +202,7 @@ public sealed partial class PlayerController : Behaviour
         }
         anim?.SetTrigger("Jump");
         PlayClip(jump_snd);
-        var target = jump_target ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: field 'jump_target' is not set");
+        var target = Required(jump_target, nameof(jump_target));
         var to = target.Position - trans.Position;
         JumpDirection = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitY;
         rb.Velocity = JumpDirection * jump_speed;

@@ -111,15 +111,15 @@ public sealed class PlayerControllerTests
         stats[StatType.hunger] = 1;
         run.Host.RunSeconds(2f);
         Assert.Equal(0, stats[StatType.hunger]);
-        Assert.False(run.Dog.IsPanic(StatType.hunger));
+        Assert.False(run.Dog.hunger_indicator!.Panic);
         Assert.Equal(100, stats[StatType.health]);
         run.Host.RunSeconds(2f);
         Assert.Equal(95, stats[StatType.health]);
-        Assert.True(run.Dog.IsPanic(StatType.hunger));
+        Assert.True(run.Dog.hunger_indicator!.Panic);
         stats.AddValue(StatType.hunger, 10);
-        Assert.True(run.Dog.IsPanic(StatType.hunger), "the alarm waits for the next tick");
+        Assert.True(run.Dog.hunger_indicator!.Panic, "the alarm waits for the next tick");
         run.Host.RunSeconds(2f);
-        Assert.False(run.Dog.IsPanic(StatType.hunger));
+        Assert.False(run.Dog.hunger_indicator!.Panic);
         Assert.Equal(9, stats[StatType.hunger]);
         Assert.Equal(95, stats[StatType.health]);
     }
@@ -132,7 +132,7 @@ public sealed class PlayerControllerTests
         run.Host.RunSeconds(10.1f);
         Assert.Equal(98, stats[StatType.water]);
         Assert.Equal(95, stats[StatType.hunger]);
-        Assert.Equal(0.95f, run.Dog.IndicatorValue(StatType.hunger), 3);
+        Assert.Equal(0.95f, run.Dog.hunger_indicator!.Value, 3);
         run.Controller.Pause();
         run.Host.RunSeconds(20f);
         Assert.Equal(98, stats[StatType.water]);
@@ -164,7 +164,8 @@ public sealed class PlayerControllerTests
         run.Dog.OnAttackEnemy += sender => told = sender;
         run.Dog.TakeDamege(5, attacker);
         Assert.Equal(0, run.Dog.Stats[StatType.health]);
-        Assert.Equal(0f, run.Dog.IndicatorValue(StatType.health));
+        Assert.Equal(0f, run.Dog.hp_indicator!.Value);
+        Assert.True(run.Dog.damage_popup!.SceneObject.ActiveSelf, "the hit flashes the screen");
         Assert.True(run.Controller.lose_screen!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(OnScreenControls.Visible);
@@ -186,7 +187,7 @@ public sealed class PlayerControllerTests
         run.Dog.StatIncreased(type);
         Assert.Equal(120, run.Dog.Stats.GetMaxValue(type));
         Assert.Equal(120, run.Dog.Stats[type]);
-        Assert.Equal(1f, run.Dog.IndicatorValue(type));
+        Assert.Equal(1f, (type == StatType.health ? run.Dog.hp_indicator : run.Dog.water_indicator)!.Value);
     }
 
     [Fact]
@@ -200,7 +201,7 @@ public sealed class PlayerControllerTests
         float pitch = dog.step_snd!.Pitch;
         run.Host.RunFrames(20);
         Assert.True(dog.Dashing);
-        Assert.InRange(dog.DashCooldown, 0.9f, 1f);
+        Assert.False(dog.dash_button!.button!.Interactable, "the dash button shows its cool-down");
         run.Host.RunFrames(30);
         Assert.Equal(20f, dog.MotionSpeed, 3);
         Assert.Equal(2f, dog.anim!.GetFloat("Speed"));
@@ -210,7 +211,7 @@ public sealed class PlayerControllerTests
         Assert.False(dog.Dashing);
         Assert.Equal(10f, dog.MotionSpeed, 3);
         Assert.Equal(pitch, dog.step_snd.Pitch);
-        Assert.InRange(dog.DashCooldown, 0.6f, 0.8f);
+        Assert.InRange(dog.dash_button.fill!.FillAmount, 0.6f, 0.8f);
         run.Host.RunFrames(225);
         Assert.True(dog.Dashing, "once cooled down a dash works again");
     }
