@@ -113,7 +113,9 @@ public sealed class World : Behaviour
             item.Transform.LocalPosition = new Vector3(placement.Position[0], placement.Position[1], placement.Position[2]);
             item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.Yaw);
             item.Transform.LocalScale = new Vector3(placement.Scale);
-            MeshRenderer.Add(item, prop.Mesh, PropMaterial);
+            var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
+            // Small things near the ground cast shadows too small to see but cost a second pass each.
+            renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
             if (prop.Blocker != Vector3.Zero)
             {
                 var box = item.AddComponent<BoxCollider>();
