@@ -87,7 +87,6 @@ public sealed partial class PlayerController : Behaviour
     PlayerStats stats = null!;
     float speed_multipler = 1f;
     Vector3 JumpDirection;
-    AudioSource? voice;
     Dictionary<StatType, Indicator> indicators = [];
 
     /// <summary>The dog of the current scene, set by <see cref="Init"/>.</summary>
@@ -116,7 +115,6 @@ public sealed partial class PlayerController : Behaviour
         };
         stats = new PlayerStats(StaticData.GetStatValue(StatType.health), StaticData.GetStatValue(StatType.hunger), StaticData.GetStatValue(StatType.water));
         stats.OnValueChanged += UpdateIndicator;
-        voice = SceneObject.AddComponent<AudioSource>();
         StartRoutine(HungerRoutine, cr_HungerConsume());
         StartRoutine(WaterRoutine, cr_WaterConsume());
         Required(attack_button, nameof(attack_button)).Init(attack_cd);
@@ -209,15 +207,13 @@ public sealed partial class PlayerController : Behaviour
         jumping = true;
     }
 
-    void PlayClip(AudioClip? clip)
+    // Through the sound player, by the clip's name.
+    static void PlayClip(AudioClip? clip)
     {
-        if (clip is null || voice is null)
+        if (clip is not null)
         {
-            return;
+            Sounder.Instance.Play(clip.Name, 1f);
         }
-        voice.Clip = clip;
-        voice.Volume = 1f;
-        voice.Play();
     }
 
     public void SetSpeedOfAnimation()
