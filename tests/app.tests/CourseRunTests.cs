@@ -82,4 +82,27 @@ public sealed class CourseRunTests : IDisposable
         Assert.True(lowest > -0.05f, $"the dog's feet went {-lowest:0.00} m below the ground at {lowestAt}");
         Assert.Equal(0, Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_same_script_and_seed_run_the_same_lap_twice()
+    {
+        Assert.Equal(Lap(), Lap());
+    }
+
+    Vector3 Lap()
+    {
+        Directory.CreateDirectory(folder);
+        Log.Quiet = true;
+        using var host = new HeadlessHost(new HostOptions
+        {
+            DataFolder = folder,
+            WriteLogFile = false,
+            Seed = 3,
+            FrameSeconds = FrameSeconds,
+            Input = InputScript.Parse(Script, "lap"),
+        });
+        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
+        host.RunFrames(2400);
+        return PlayerController.Instance.position;
+    }
 }
