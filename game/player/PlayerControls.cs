@@ -12,6 +12,8 @@ public sealed class PlayerControls : Behaviour
     {
         var canvas = UiBuilder.CreateCanvas("Controls Canvas", SceneObject.Scene);
         canvas.SceneObject.Layer = 5;
+        // Touch controls: the keyboard drives the dog through the same named axes and buttons, not by focus.
+        canvas.KeyboardNavigation = false;
         var root = canvas.Transform;
         var stick = UiBuilder.CreateJoystick("Joystick", root, 300f);
         stick.Rect.Place(new Vector2(0f, 1f), new Vector2(70f, -60f), new Vector2(300f));
