@@ -11,6 +11,7 @@ IScenario[] scenarios =
     new RenderScenario(),
     new UiScenario(),
     new PhysicsScenario(),
+    new GameSceneScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

@@ -8,8 +8,8 @@ namespace Pawmoor.Game;
 /// <remarks>
 /// The start-up runs in the creation hook, in this order and not in the engine's order of creation, because
 /// each step relies on the ones before it: <see cref="Instance"/> (the other controllers read it during their
-/// own set-up), the progress (<see cref="StaticData.Init"/>), then the pool, then the gold label. A reference that
-/// is not set stops the start-up at the step that needs it; the steps after it do not run.
+/// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the dog, then the gold label. A reference
+/// that is not set stops the start-up at the step that needs it; the steps after it do not run.
 /// </remarks>
 public sealed class MainConroller : Behaviour
 {
@@ -25,6 +25,12 @@ public sealed class MainConroller : Behaviour
 
     /// <summary>The object pool of the scene.</summary>
     public MonoPull? pull;
+
+    /// <summary>The dog.</summary>
+    public PlayerController? player;
+
+    /// <summary>The lose panel; the dog's death shows it.</summary>
+    public SceneObject? lose_screen;
 
     /// <summary>The message line of the HUD.</summary>
     public PopupInfo? popup;
@@ -42,7 +48,25 @@ public sealed class MainConroller : Behaviour
         Instance = this;
         StaticData.Init();
         Required(pull, nameof(pull)).Init();
+        Required(player, nameof(player)).Init();
         Required(gold, nameof(gold)).SetNumber(StaticData.GoldCurrent);
+    }
+
+    /// <summary>Hides the on-screen controls and stops the game's time.</summary>
+    public void Pause()
+    {
+        OnScreenControls.Hide();
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>Runs the game's time again; with <paramref name="showstick"/> the on-screen controls come back too.</summary>
+    public void Play(bool showstick)
+    {
+        if (showstick)
+        {
+            OnScreenControls.Show();
+        }
+        Time.TimeScale = 1f;
     }
 
     /// <summary>Pays the kill reward of an animal worth <paramref name="reward"/> gold: the gold (and a level-up

@@ -53,7 +53,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>The font source shared by the renderer and the UI painter.</summary>
     public FontLibrary Fonts { get; }
 
-    /// <summary>Runs until the window closes, the game quits or the frame limit (0: none) is reached; the last
+    /// <summary>Runs until the window closes, the game quits or the frame limit (0: none) is reached (in fixed frames
+    /// when an input script drives the run); the last
     /// frame of a limited run, or of a run the game quit, leaves the screenshot if one was asked for.</summary>
     public int Run(int frameLimit)
     {
@@ -67,7 +68,8 @@ public sealed class WindowHost : IDisposable
                 Renderer.ScreenshotPath = Window.ScreenshotPath;
             }
             double now = clock.Elapsed.TotalSeconds;
-            Step(MathF.Min((float)(now - last), MaxFrameSeconds));
+            // A script counts frames, so a scripted run steps the fixed frame time and plays the same every time.
+            Step(Options.Input is not null ? Options.FrameSeconds : MathF.Min((float)(now - last), MaxFrameSeconds));
             last = now;
             frames++;
         }

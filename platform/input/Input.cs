@@ -27,6 +27,9 @@ public static class Input
 
     public static bool PointerOverUi => State.PointerOverUi;
 
+    /// <summary>How far the mouse moved since the last frame, in pixels.</summary>
+    public static Vector2 MouseDelta => State.MouseDelta;
+
     /// <summary>The running engine's binding table, for rebinding and for the prompts shown to the player.</summary>
     public static InputBindings Bindings =>
         Engine.Require().GetSystem<InputBindingSystem>()?.Bindings ?? throw new InvalidOperationException("no input binding system is running");

@@ -9,6 +9,9 @@ public sealed class InputBindings
     public const string Jump = "Jump";
     public const string Attack = "Attack";
     public const string Dash = "Dash";
+    public const string Eat = "Eat";
+    public const string LookX = "Look X";
+    public const string LookY = "Look Y";
     public const string Submit = "Submit";
     public const string Cancel = "Cancel";
     public const string PrefsPrefix = "input.";
@@ -29,6 +32,9 @@ public sealed class InputBindings
         new(Horizontal, [Key.D, Key.Right], [Key.A, Key.Left], GamepadAxis.LeftX),
         // Pads report the stick's Y as positive downwards; "Vertical" is positive forwards.
         new(Vertical, [Key.W, Key.Up], [Key.S, Key.Down], GamepadAxis.LeftY, InvertPad: true),
+        // The right stick turns the camera.
+        new(LookX, [], [], GamepadAxis.RightX),
+        new(LookY, [], [], GamepadAxis.RightY, InvertPad: true),
     ];
 
     public static IEnumerable<ButtonBinding> DefaultButtons =>
@@ -36,6 +42,7 @@ public sealed class InputBindings
         new(Jump, [Key.Space], [], [GamepadButton.FaceDown]),
         new(Attack, [Key.E], [MouseButton.Left], [GamepadButton.FaceRight]),
         new(Dash, [Key.LeftShift], [], [GamepadButton.FaceLeft]),
+        new(Eat, [Key.Q], [], [GamepadButton.FaceUp]),
         new(Submit, [Key.Enter], [], [GamepadButton.Start]),
         new(Cancel, [Key.Escape], [], [GamepadButton.Back]),
     ];

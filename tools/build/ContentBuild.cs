@@ -48,6 +48,7 @@ public static class ContentBuild
         var written = new List<string>();
         BuildSounds(sourceFolder, outputFolder, written);
         CopyAnimations(sourceFolder, outputFolder, written);
+        written.Add(WorldBuild.Run(sourceFolder, outputFolder, WriteIfChanged));
         return written;
     }
 

@@ -3,7 +3,7 @@ using Pawmoor.Platform;
 namespace Pawmoor.Game.Tests;
 
 /// <summary>A small "Game" scene (the controller, its pool with the "Popup" template, the sound player, the
-/// message line, the gold label and the dog's object) and an empty "menu", served by code.</summary>
+/// message line, the gold label, the dog on a floor and the lose panel) and an empty "menu", served by code.</summary>
 public static class GameSceneFixture
 {
     /// <summary>Seconds of every sound the fixture registers.</summary>
@@ -30,6 +30,10 @@ public static class GameSceneFixture
     public static MainConroller Build(Scene scene, bool withPool)
     {
         AddSounds(MainConroller.RewardSound, Sounder.ButtonSound);
+        DogFixture.Floor(scene);
+        var dog = DogFixture.Dog(scene);
+        var lose = scene.CreateObject("LoseScreen");
+        lose.SetActive(false);
         MonoPull? pool = null;
         if (withPool)
         {
@@ -44,8 +48,6 @@ public static class GameSceneFixture
             floating.text = template.AddComponent<TextMesh>();
         }
         scene.CreateObject("Sounder").AddComponent<Sounder>();
-        var player = scene.CreateObject("Player");
-        player.Tag = MainConroller.PlayerTag;
         var canvas = UiBuilder.CreateCanvas("Canvas", scene);
         var gold = UiBuilder.CreateText("Gold", canvas.Transform, "", 40f, TextAnchor.MiddleRight, Color.White);
         var label = UiBuilder.CreateText("Message", canvas.Transform, "", 60f, TextAnchor.MiddleCenter, Color.White);
@@ -59,6 +61,9 @@ public static class GameSceneFixture
         controller.pull = pool;
         controller.popup = popup;
         controller.gold = gold;
+        controller.player = dog;
+        controller.lose_screen = lose;
+        dog.SceneObject.SetActive(true);
         controllerObject.SetActive(true);
         return controller;
     }

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+using Pawmoor.Platform.Raylib;
+
+namespace Pawmoor.Bench;
+
+/// <summary>The game scene as played: the dog runs north through the farmyard, then turns towards the lake over the
+/// wooded hills, the camera following. Headless for the cost of the simulation alone, then in a 1280 × 720 window
+/// (run under xvfb-run) for the frame rate over the run and in its busiest view.</summary>
+internal sealed class GameSceneScenario : IScenario
+{
+    const int WarmFrames = 60;
+    const int MeasuredFrames = 1200;
+    const int WindowFrames = 120;
+    const float FrameSeconds = 1f / 60f;
+    const double FrameBudgetMs = 1000.0 / 30.0;
+
+    // North through the yard between the house and the barn, then a left turn towards the lake over the woods.
+    const string Script = """
+        0-480     axis Vertical 1
+        481-502   axis Horizontal -1
+        503-1400  axis Vertical 1
+        """;
+
+    public string Name => "game";
+
+    public string Description => "the game scene: the dog running across the farm, the camera following, at 1280 × 720";
+
+    public bool Run(BenchReport report)
+    {
+        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
+        try
+        {
+            var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, Input = InputScript.Parse(Script, "bench"), FrameSeconds = FrameSeconds };
+            Simulation(report, options);
+            Window(report, options);
+            return report.AllMet;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static void Simulation(BenchReport report, HostOptions options)
+    {
+        using var host = new HeadlessHost(options);
+        var load = Stopwatch.StartNew();
+        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
+        report.Figure("scene load with the world", load.Elapsed.TotalMilliseconds, "ms");
+        host.RunFrames(WarmFrames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(MeasuredFrames);
+        double ms = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.AtMost("simulation per frame (headless: physics, behaviours, animation, UI)", ms, 2.0, "ms");
+        report.Figure("simulation as a share of a 30 fps frame", ms / FrameBudgetMs, "");
+        report.Figure("allocated per simulated frame", (double)allocated / MeasuredFrames, "bytes");
+    }
+
+    static void Window(BenchReport report, HostOptions options)
+    {
+        using var host = new WindowHost(options, new WindowOptions { Mute = true });
+        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
+        for (int i = 0; i < WarmFrames; i++)
+        {
+            host.Step(FrameSeconds);
+        }
+        // The busiest view is the stretch of the route that draws the most triangles; its frame rate is taken over
+        // the whole stretch, so one slow frame of a loaded machine does not stand for the view.
+        var watch = Stopwatch.StartNew();
+        var window = new Stopwatch();
+        double busiestSeconds = 0;
+        long busiestTriangles = 0;
+        int busiestVisible = 0, busiestFrame = 0;
+        long triangles = 0;
+        int visible = 0;
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            if (i % WindowFrames == 0)
+            {
+                window.Restart();
+                triangles = 0;
+                visible = 0;
+            }
+            host.Step(FrameSeconds);
+            triangles += host.Renderer.Stats.Triangles;
+            visible = Math.Max(visible, host.Renderer.Stats.Visible);
+            if (i % WindowFrames == WindowFrames - 1 && triangles > busiestTriangles)
+            {
+                busiestTriangles = triangles;
+                busiestSeconds = window.Elapsed.TotalSeconds;
+                busiestVisible = visible;
+                busiestFrame = WarmFrames + i + 1 - WindowFrames;
+            }
+        }
+        double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
+        report.Figure("game scene, windowed at 1280 × 720, whole run", fps, "fps");
+        report.Figure("frame time, whole run", 1000.0 / fps, "ms");
+        report.Figure("the busiest view starts at frame", busiestFrame, "");
+        report.Figure("visible renderers in the busiest view (most)", busiestVisible, "");
+        report.Figure("triangles a frame in the busiest view", (double)busiestTriangles / WindowFrames, "");
+        report.AtLeast("busiest view, over its two seconds", WindowFrames / busiestSeconds, 30, "fps");
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The world of the game scene, made in its creation hook from the world file the content build wrote:
+/// the terrain in chunks, the ground as colliders on the layers of its kinds, the lake, the farm, trees, rocks and
+/// bushes, the day's light and fog, and the dog at its start place.</summary>
+public sealed class World : Behaviour
+{
+    public const string Folder = "world";
+    public const string Extension = ".json";
+    // Cells per side of one ground collider: its layer is the kind of ground at its centre.
+    const int GroundTileCells = 16;
+    const int ChunkCells = 16;
+
+    /// <summary>The world file's name in the content's world folder.</summary>
+    public string source = "world";
+    /// <summary>The dog, set at the start place.</summary>
+    public Transform? player;
+
+    static readonly Material GroundMaterial = new("Ground");
+    static readonly Material PropMaterial = new("WorldProps");
+
+    public WorldTerrain Terrain { get; private set; } = null!;
+
+    public static string PathOf(string name) => System.IO.Path.Combine(Assets.ContentFolder, Folder, name + Extension);
+
+    protected override void Awake()
+    {
+        WorldLayers.Name();
+        Terrain = new WorldTerrain(WorldDescription.Read(PathOf(source)));
+        SetLook();
+        var grid = Terrain.Grid;
+        var chunks = Child("Terrain");
+        TerrainChunks.Build(chunks.Transform, grid, ChunkCells, GroundMaterial, [90f, 200f]);
+        BuildGround(grid);
+        BuildLake();
+        BuildProps();
+        PlaceStart();
+    }
+
+    SceneObject Child(string name, int layer = Layers.Default)
+    {
+        var child = new SceneObject(name, SceneObject.Scene) { Layer = layer };
+        child.Transform.SetParent(Transform, keepWorldPose: false);
+        return child;
+    }
+
+    static void SetLook()
+    {
+        RenderSettings.Skybox = Sky.Day();
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.76f, 0.84f, 0.92f);
+        RenderSettings.FogStartDistance = 50f;
+        RenderSettings.FogEndDistance = 230f;
+        RenderSettings.AmbientIntensity = 0.85f;
+    }
+
+    void BuildGround(HeightGrid grid)
+    {
+        var ground = Child("Ground");
+        int samples = GroundTileCells + 1;
+        for (int tz = 0; tz < grid.CellsZ; tz += GroundTileCells)
+        {
+            for (int tx = 0; tx < grid.CellsX; tx += GroundTileCells)
+            {
+                var heights = new float[samples * samples];
+                for (int z = 0; z < samples; z++)
+                {
+                    for (int x = 0; x < samples; x++)
+                    {
+                        heights[(z * samples) + x] = grid.HeightAt(tx + x, tz + z);
+                    }
+                }
+                var corner = grid.Origin + new Vector3(tx * grid.CellSize, 0f, tz * grid.CellSize);
+                float half = GroundTileCells * grid.CellSize / 2f;
+                var kind = Terrain.KindAt(corner.X + half, corner.Z + half);
+                var tile = new SceneObject($"{kind} {tx / GroundTileCells},{tz / GroundTileCells}", SceneObject.Scene) { Layer = WorldLayers.LayerOf(kind) };
+                tile.Transform.SetParent(ground.Transform, keepWorldPose: false);
+                tile.Transform.Position = corner;
+                tile.AddComponent<TerrainCollider>().heightField = new HeightField(samples, samples, grid.CellSize, heights);
+            }
+        }
+    }
+
+    void BuildLake()
+    {
+        var lake = Terrain.Description.Lake;
+        var water = Child("Lake", WorldLayers.Water);
+        water.Transform.Position = new Vector3(lake.Center[0], lake.Level, lake.Center[1]);
+        var mesh = MeshBuilder.Cylinder(lake.Radius * 1.25f, 0.05f, new Color(0.26f, 0.52f, 0.74f), 40, "Water");
+        var renderer = MeshRenderer.Add(water, mesh, PropMaterial);
+        renderer.CastShadows = false;
+        // The water itself, for drinking: a trigger over the surface.
+        var trigger = water.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(lake.Radius * 2f, 1.5f, lake.Radius * 2f);
+    }
+
+    void BuildProps()
+    {
+        var kinds = WorldMeshes.Build();
+        var parent = Child("Scenery");
+        foreach (var placement in Terrain.Description.Placements)
+        {
+            if (!kinds.TryGetValue(placement.Kind, out var prop))
+            {
+                throw new InvalidDataException($"world '{PathOf(source)}': placement of unknown kind '{placement.Kind}'");
+            }
+            var item = new SceneObject(prop.Kind, SceneObject.Scene) { Layer = prop.Layer };
+            item.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            item.Transform.LocalPosition = new Vector3(placement.Position[0], placement.Position[1], placement.Position[2]);
+            item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.Yaw);
+            item.Transform.LocalScale = new Vector3(placement.Scale);
+            var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
+            // Small things near the ground cast shadows too small to see but cost a second pass each.
+            renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
+            if (prop.Blocker != Vector3.Zero)
+            {
+                var box = item.AddComponent<BoxCollider>();
+                box.size = prop.Blocker;
+                box.center = new Vector3(0f, prop.Blocker.Y / 2f, 0f);
+            }
+        }
+    }
+
+    void PlaceStart()
+    {
+        if (player is null)
+        {
+            return;
+        }
+        var world = Terrain.Description;
+        float x = world.Start[0];
+        float z = world.Start[1];
+        player.Position = new Vector3(x, Terrain.SampleHeight(x, z) + 0.05f, z);
+        player.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, world.StartYaw * MathX.Deg2Rad);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.Json;
+
+namespace Pawmoor.Game;
+
+/// <summary>The source of the game's world: terrain size and hills, the farm, the lake, the savanna, the fields and
+/// the rules that scatter trees, rocks and bushes; with the placements the content build made from it.</summary>
+public sealed class WorldDescription
+{
+    public int Seed { get; set; } = 7;
+    /// <summary>Metres along each side; the terrain is centred on the origin.</summary>
+    public float Size { get; set; } = 1024f;
+    /// <summary>Grid cells along each side.</summary>
+    public int Cells { get; set; } = 256;
+    public float HillHeight { get; set; } = 30f;
+    /// <summary>Metres across a typical hill.</summary>
+    public float HillScale { get; set; } = 160f;
+    public Area Farm { get; set; } = new();
+    public LakeArea Lake { get; set; } = new();
+    public Area Savanna { get; set; } = new();
+    public List<Rect> Fields { get; set; } = [];
+    /// <summary>Forest grows where its noise is above this, 0 to 1.</summary>
+    public float ForestThreshold { get; set; } = 0.6f;
+    public float ForestScale { get; set; } = 140f;
+    public float[] Start { get; set; } = [0f, 0f];
+    public float StartYaw { get; set; }
+    public List<PropRule> Props { get; set; } = [];
+    /// <summary>Written by the content build: every placed object.</summary>
+    public List<Placement> Placements { get; set; } = [];
+
+    public sealed class Area
+    {
+        public float[] Center { get; set; } = [0f, 0f];
+        public float Radius { get; set; } = 40f;
+        /// <summary>Metres over which the area fades into its surroundings.</summary>
+        public float Blend { get; set; } = 60f;
+    }
+
+    public sealed class LakeArea
+    {
+        public float[] Center { get; set; } = [0f, 0f];
+        public float Radius { get; set; } = 40f;
+        public float Level { get; set; } = 1f;
+        public float Depth { get; set; } = 4f;
+    }
+
+    /// <summary>An axis-aligned rectangle: min x, min z, max x, max z.</summary>
+    public sealed class Rect
+    {
+        public float[] Bounds { get; set; } = [0f, 0f, 0f, 0f];
+
+        public bool Contains(float x, float z) => x >= Bounds[0] && z >= Bounds[1] && x <= Bounds[2] && z <= Bounds[3];
+    }
+
+    public sealed class PropRule
+    {
+        public string Kind { get; set; } = "";
+        public int Count { get; set; }
+        public List<GroundKind> Grounds { get; set; } = [];
+        public float MinScale { get; set; } = 1f;
+        public float MaxScale { get; set; } = 1f;
+    }
+
+    public sealed class Placement
+    {
+        public string Kind { get; set; } = "";
+        public float[] Position { get; set; } = [0f, 0f, 0f];
+        public float Yaw { get; set; }
+        public float Scale { get; set; } = 1f;
+    }
+
+    /// <summary>Reads and checks a description; a fault throws an <see cref="InvalidDataException"/> naming the file
+    /// and the value.</summary>
+    public static WorldDescription Read(string path)
+    {
+        WorldDescription world;
+        try
+        {
+            world = JsonSerializer.Deserialize(File.ReadAllBytes(path), WorldJsonContext.Default.WorldDescription)
+                ?? throw new InvalidDataException($"world '{path}': the file holds null");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"world '{path}': {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"world '{path}' cannot be read: {e.Message}", e);
+        }
+        world.Check(path);
+        return world;
+    }
+
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, WorldJsonContext.Default.WorldDescription);
+
+    void Check(string path)
+    {
+        void Fail(string what) => throw new InvalidDataException($"world '{path}': {what}");
+        if (!(Size >= 64f) || Cells < 16 || Cells % 16 != 0 || Cells > 1024)
+        {
+            Fail($"size {Size} must be at least 64 m and cells {Cells} a multiple of 16 from 16 to 1024");
+        }
+        if (!(HillHeight >= 0f) || !(HillScale > 0f) || !(ForestScale > 0f))
+        {
+            Fail("hillHeight must be at least 0, hillScale and forestScale above 0");
+        }
+        CheckPair(Start, "start", Fail);
+        CheckPair(Farm.Center, "farm.center", Fail);
+        CheckPair(Lake.Center, "lake.center", Fail);
+        CheckPair(Savanna.Center, "savanna.center", Fail);
+        if (!(Farm.Radius > 0f && Farm.Blend > 0f && Savanna.Radius > 0f && Savanna.Blend > 0f && Lake.Radius > 0f && Lake.Depth > 0f))
+        {
+            Fail("the radii and blends of farm, lake and savanna and the lake's depth must be above 0");
+        }
+        for (int i = 0; i < Fields.Count; i++)
+        {
+            var b = Fields[i].Bounds;
+            if (b.Length != 4 || !(b[0] < b[2] && b[1] < b[3]))
+            {
+                Fail($"fields[{i}].bounds must be [minX, minZ, maxX, maxZ] with min below max");
+            }
+        }
+        for (int i = 0; i < Props.Count; i++)
+        {
+            var rule = Props[i];
+            if (!WorldMeshes.Kinds.Contains(rule.Kind))
+            {
+                Fail($"props[{i}]: kind '{rule.Kind}' is not one of {string.Join(", ", WorldMeshes.Kinds)}");
+            }
+            if (rule.Count < 0 || rule.Grounds.Count == 0 || !(rule.MinScale > 0f && rule.MinScale <= rule.MaxScale))
+            {
+                Fail($"props[{i}] ('{rule.Kind}'): count must be at least 0, grounds not empty, 0 < minScale <= maxScale");
+            }
+        }
+    }
+
+    static void CheckPair(float[] pair, string name, Action<string> fail)
+    {
+        if (pair.Length != 2 || !float.IsFinite(pair[0]) || !float.IsFinite(pair[1]))
+        {
+            fail($"{name} must be two numbers [x, z]");
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The game's named physics and culling layers.</summary>
+public static class WorldLayers
+{
+    public const int Props = 8;
+    public const int SmallProps = 9;
+    /// <summary>The first ground layer; ground kind k lies on GroundFirst + k.</summary>
+    public const int GroundFirst = 10;
+    public const int Water = 15;
+    public const int Buildings = 16;
+    public const int Player = 17;
+
+    /// <summary>Every ground layer.</summary>
+    public static int GroundMask => ((1 << Enum.GetValues<GroundKind>().Length) - 1) << GroundFirst;
+
+    /// <summary>What the camera keeps out of: ground, buildings and big props.</summary>
+    public static int CameraBlockMask => GroundMask | (1 << Buildings) | (1 << Props);
+
+    public static int LayerOf(GroundKind kind) => GroundFirst + (int)kind;
+
+    /// <summary>Names the layers; the names are project settings, set once per run.</summary>
+    public static void Name()
+    {
+        Layers.SetName(Props, "Props");
+        Layers.SetName(SmallProps, "SmallProps");
+        foreach (var kind in Enum.GetValues<GroundKind>())
+        {
+            Layers.SetName(LayerOf(kind), kind.ToString());
+        }
+        Layers.SetName(Water, "Water");
+        Layers.SetName(Buildings, "Buildings");
+        Layers.SetName(Player, "Player");
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The ground of a world description: heights and colours on a grid, and the kind of ground anywhere.</summary>
+/// <remarks>The content build and the game both make it from the same description, so props placed by the build
+/// stand on exactly the surface the game draws and collides with.</remarks>
+public sealed class WorldTerrain
+{
+    static readonly Color Grass = new(0.42f, 0.62f, 0.28f);
+    static readonly Color DarkGrass = new(0.32f, 0.52f, 0.22f);
+    static readonly Color FieldA = new(0.80f, 0.68f, 0.30f);
+    static readonly Color FieldB = new(0.55f, 0.40f, 0.24f);
+    static readonly Color ForestFloor = new(0.24f, 0.40f, 0.18f);
+    static readonly Color SandColor = new(0.86f, 0.78f, 0.55f);
+    static readonly Color LakeBed = new(0.55f, 0.50f, 0.38f);
+    static readonly Color SavannaColor = new(0.78f, 0.68f, 0.36f);
+    static readonly Color Rock = new(0.55f, 0.53f, 0.50f);
+    static readonly Color Dirt = new(0.62f, 0.48f, 0.32f);
+
+    readonly WorldDescription world;
+
+    public WorldTerrain(WorldDescription world)
+    {
+        this.world = world;
+        float cell = world.Size / world.Cells;
+        Grid = new HeightGrid(world.Cells, world.Cells, cell, new Vector3(-world.Size / 2f, 0f, -world.Size / 2f));
+        for (int z = 0; z <= world.Cells; z++)
+        {
+            for (int x = 0; x <= world.Cells; x++)
+            {
+                float px = Grid.Origin.X + (x * cell);
+                float pz = Grid.Origin.Z + (z * cell);
+                float h = Height(px, pz);
+                Grid.Set(x, z, h, Colour(px, pz, h));
+            }
+        }
+    }
+
+    public HeightGrid Grid { get; }
+
+    public WorldDescription Description => world;
+
+    /// <summary>The height of the drawn and colliding surface.</summary>
+    public float SampleHeight(float x, float z) => Grid.SampleHeight(x, z);
+
+    static Vector2 V(float[] pair) => new(pair[0], pair[1]);
+
+    static float Smooth(float t) => t * t * (3f - (2f * t));
+
+    /// <summary>0 outside an area, 1 inside its radius, fading over its blend.</summary>
+    static float Inside(WorldDescription.Area area, Vector2 p) =>
+        Smooth(Math.Clamp((area.Radius + area.Blend - Vector2.Distance(p, V(area.Center))) / area.Blend, 0f, 1f));
+
+    /// <summary>Distance from the lake's centre in lake radii.</summary>
+    float LakeDistance(Vector2 p) => Vector2.Distance(p, V(world.Lake.Center)) / world.Lake.Radius;
+
+    /// <summary>The height function of the whole world, before triangulation.</summary>
+    public float Height(float x, float z)
+    {
+        var p = new Vector2(x, z);
+        float hills = (Noise.Fractal(p / world.HillScale, 4, world.Seed) + 0.35f) * world.HillHeight;
+        float h = hills * (1f - Inside(world.Farm, p));
+        float plains = (Noise.Fractal(p / 300f, 2, world.Seed + 3) + 0.5f) * 3f;
+        h = float.Lerp(h, plains, Inside(world.Savanna, p));
+        // The lake is a bowl below its water level with a gentle shore around it.
+        float d = LakeDistance(p);
+        var lake = world.Lake;
+        float bowl = d < 1f ? lake.Level - (lake.Depth * (1f - (d * d))) : lake.Level + ((d - 1f) * 3f);
+        h = float.Lerp(h, bowl, Smooth(Math.Clamp((2f - d) / 1f, 0f, 1f)));
+        return h + (Noise.Value(x / 9f, z / 9f, world.Seed + 5) * 0.3f);
+    }
+
+    /// <summary>The kind of ground at a point.</summary>
+    public GroundKind KindAt(float x, float z)
+    {
+        var p = new Vector2(x, z);
+        if (LakeDistance(p) < 1.3f)
+        {
+            return GroundKind.Sand;
+        }
+        foreach (var field in world.Fields)
+        {
+            if (field.Contains(x, z))
+            {
+                return GroundKind.Field;
+            }
+        }
+        if (Inside(world.Savanna, p) > 0.5f)
+        {
+            return GroundKind.Savanna;
+        }
+        bool nearFarm = Vector2.Distance(p, V(world.Farm.Center)) < world.Farm.Radius + 30f;
+        float forest = (Noise.Fractal(p / world.ForestScale, 3, world.Seed + 11) * 0.5f) + 0.5f;
+        return !nearFarm && forest > world.ForestThreshold ? GroundKind.Forest : GroundKind.Grass;
+    }
+
+    Color Colour(float x, float z, float h)
+    {
+        var p = new Vector2(x, z);
+        float tone = Math.Clamp((Noise.Fractal(p / 50f, 3, world.Seed + 9) * 0.6f) + 0.5f, 0f, 1f);
+        var color = KindAt(x, z) switch
+        {
+            GroundKind.Sand => h < world.Lake.Level ? LakeBed : SandColor,
+            // Rows of crop across each field.
+            GroundKind.Field => MathF.Sin(z * 1.6f) > 0f ? FieldA : Color.Lerp(FieldA, FieldB, 0.45f),
+            GroundKind.Savanna => Color.Lerp(SavannaColor, Grass, tone * 0.35f),
+            GroundKind.Forest => Color.Lerp(ForestFloor, DarkGrass, tone),
+            _ => Color.Lerp(DarkGrass, Grass, tone),
+        };
+        color = Color.Lerp(color, Rock, Math.Clamp((h - 24f) / 8f, 0f, 1f));
+        // Bare earth in the farmyard.
+        float yard = Vector2.Distance(p, V(world.Farm.Center));
+        return Color.Lerp(Dirt, color, Math.Clamp((yard - 8f) / 10f, 0.3f, 1f));
+    }
+}
