@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using Pawmoor.Platform;
 
 namespace Pawmoor.Bench;
 
@@ -11,6 +13,23 @@ internal sealed class BenchReport
 
     public void Figure(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-48} {value,12:0.000} {unit}"));
+
+    /// <summary>Runs frames after a full collection; reports their cost against its target and what they allocated.</summary>
+    public void MeasureFrames(HeadlessHost host, int frames, double targetMs)
+    {
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
+        long start = Stopwatch.GetTimestamp();
+        host.RunFrames(frames);
+        double msPerFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        AtMost("frame cost", msPerFrame, targetMs, "ms");
+        Figure("share of a 60 Hz frame", msPerFrame / (1000.0 / 60.0) * 100.0, "%");
+        AtMost("allocated per frame", (double)allocated / frames, 0, "bytes");
+        Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
+    }
 
     /// <summary>A figure with a target it must not exceed.</summary>
     public bool AtMost(string name, double value, double target, string unit)

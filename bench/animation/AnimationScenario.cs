@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -39,19 +38,7 @@ internal sealed class AnimationScenario : IScenario
         }
         host.RunFrames(WarmFrames);
         var animation = host.Engine.GetSystem<AnimationSystem>()!;
-        var watch = new Stopwatch();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        watch.Start();
-        host.RunFrames(MeasuredFrames);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double msPerFrame = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
-        report.AtMost("frame cost", msPerFrame, 2.0, "ms");
-        report.Figure("share of a 60 Hz frame", msPerFrame / (1000.0 / 60.0) * 100.0, "%");
-        report.AtMost("allocated per frame", (double)allocated / MeasuredFrames, 0, "bytes");
-        report.Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
+        report.MeasureFrames(host, MeasuredFrames, 2.0);
         report.Figure("animators advanced", animation.Count, "");
         report.Figure("event messages per frame", (double)TickCounter.Ticks / (WarmFrames + MeasuredFrames), "");
         return report.AllMet;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Bench;
@@ -28,18 +27,7 @@ internal sealed class EngineLoopScenario : IScenario
             }
         }
         host.RunFrames(WarmFrames);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(MeasuredFrames);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double msPerFrame = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
-        report.AtMost("frame cost", msPerFrame, 1.0, "ms");
-        report.Figure("share of a 60 Hz frame", msPerFrame / (1000.0 / 60.0) * 100.0, "%");
-        report.AtMost("allocated per frame", (double)allocated / MeasuredFrames, 0, "bytes");
-        report.Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
+        report.MeasureFrames(host, MeasuredFrames, 1.0);
         report.Figure("routines alive", host.Engine.Routines.Count, "");
         return report.AllMet;
     }

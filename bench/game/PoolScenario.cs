@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -38,18 +37,7 @@ internal sealed class PoolScenario : IScenario
         driver.Pool = pool;
         host.RunFrames(WarmFrames);
 
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
-        long start = Stopwatch.GetTimestamp();
-        host.RunFrames(MeasuredFrames);
-        double msPerFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.AtMost("frame cost", msPerFrame, 0.5, "ms");
-        report.Figure("share of a 60 Hz frame", msPerFrame / (1000.0 / 60.0) * 100.0, "%");
-        report.AtMost("allocated per frame", (double)allocated / MeasuredFrames, 0, "bytes");
-        report.Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
+        report.MeasureFrames(host, MeasuredFrames, 0.5);
         report.Figure("pooled popups after warm-up", key.Transform.ChildCount - 1, "");
         report.Figure("stat reports", driver.Reports, "");
         return report.AllMet;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Pawmoor.Game;
 using Pawmoor.Platform;
@@ -39,17 +38,7 @@ internal sealed class HudScenario : IScenario
         }
         host.RunFrames(WarmFrames);
 
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int gen0 = GC.CollectionCount(0);
-        long start = Stopwatch.GetTimestamp();
-        host.RunFrames(MeasuredFrames);
-        double msPerFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.AtMost("frame cost", msPerFrame, 1.0, "ms");
-        report.Figure("share of a 60 Hz frame", msPerFrame / (1000.0 / 60.0) * 100.0, "%");
-        report.AtMost("allocated per frame", (double)allocated / MeasuredFrames, 0, "bytes");
-        report.Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
+        report.MeasureFrames(host, MeasuredFrames, 1.0);
         report.Figure("frames the HUD was written", driver.Frames, "");
         return report.AllMet;
     }
