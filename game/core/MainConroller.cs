@@ -104,14 +104,14 @@ public sealed class MainConroller : Behaviour
     public void Restart()
     {
         Time.TimeScale = 1f;
-        SceneObject.Engine.LoadSceneAsync(Launch.GameScene);
+        Loading.LoadLevel(Launch.GameScene);
     }
 
     /// <summary>Back to the level menu.</summary>
     public void Menu()
     {
         Time.TimeScale = 1f;
-        SceneObject.Engine.LoadSceneAsync(Launch.MenuScene);
+        Loading.LoadLevel(Launch.MenuScene);
     }
 
     /// <summary>Plays the next mission level; the progress is saved before the scene changes.</summary>
@@ -121,7 +121,7 @@ public sealed class MainConroller : Behaviour
         Time.TimeScale = 1f;
         StaticData.MissionLevel = Math.Min(StaticData.MissionLevel + 1, StaticData.MaxHigestLevel);
         StaticData.Save();
-        SceneObject.Engine.LoadSceneAsync(Launch.GameScene);
+        Loading.LoadLevel(Launch.GameScene);
     }
 
     /// <summary>Authoring command: plays the highest open level, loading the game scene at once.</summary>

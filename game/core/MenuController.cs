@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The level menu: builds the grid of level buttons in blocks laid side by side, marks the finished and the
+/// highest open level, and starts the chosen level.</summary>
+public sealed class MenuController : Behaviour
+{
+    public Sprite? lvl_opened;
+
+    public Sprite? lvl_completed;
+
+    /// <summary>The strip that holds the blocks; its grid lays them side by side.</summary>
+    public RectTransform? Levels;
+
+    public LvlButton? TemplateBtn;
+
+    public GridLayout? TemplateBlock;
+
+    public List<LvlButton> lvl_buttons = [];
+
+    /// <summary>Development setting: every level counts as finished.</summary>
+    public bool openAllLevels;
+
+    float Spacing;
+
+    GridLayout? GLG_Block;
+
+    public int CountLevels = 40;
+
+    public int CountInGroup = 15;
+
+    /// <summary>Plays free play (mission level 0); none for no such button.</summary>
+    public Button? free_play_button;
+
+    public Button? quit_button;
+
+    protected override void Awake()
+    {
+        StaticData.Init();
+        lvl_buttons = [];
+        var levels = HudRefs.Required(Levels, this, nameof(Levels));
+        var template = HudRefs.Required(TemplateBtn, this, nameof(TemplateBtn));
+        var blockTemplate = HudRefs.Required(TemplateBlock, this, nameof(TemplateBlock));
+        if (CountInGroup < 1)
+        {
+            throw new InvalidOperationException($"object '{SceneObject.Path}': MenuController: CountInGroup is {CountInGroup}; it must be at least 1");
+        }
+        int blocks = 1;
+        MakeBlock(levels, blockTemplate, blocks);
+
+        var strip = HudRefs.Required(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
+        Spacing = strip.Spacing.X;
+        strip.PaddingLeft = (int)(Spacing / 2f);
+        strip.PaddingRight = (int)(Spacing / 2f);
+        float width = (Spacing + (blockTemplate.CellSize.X * blockTemplate.ColumnCount)) * ((CountLevels / CountInGroup) + 1);
+        levels.SetWidth(width);
+        levels.AnchoredPosition = new Vector2(width / 2f, levels.AnchoredPosition.Y);
+
+        for (int level = 1; level <= CountLevels; level++)
+        {
+            var button = SceneObject.Instantiate(template.SceneObject, GLG_Block!.Transform);
+            button.Transform.LocalScale = Vector3.One;
+            var lvlButton = button.GetComponent<LvlButton>()!;
+            lvlButton.Set(level);
+            if (level % CountInGroup == 0)
+            {
+                blocks++;
+                MakeBlock(levels, blockTemplate, blocks);
+            }
+            lvl_buttons.Add(lvlButton);
+        }
+        OpenLevels();
+
+        // Our scene files cannot bind a click to a method, so the menu's own buttons subscribe here.
+        if (free_play_button is not null)
+        {
+            free_play_button.Clicked += PlayFree;
+        }
+        if (quit_button is not null)
+        {
+            quit_button.Clicked += Quit;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (free_play_button is not null)
+        {
+            free_play_button.Clicked -= PlayFree;
+        }
+        if (quit_button is not null)
+        {
+            quit_button.Clicked -= Quit;
+        }
+    }
+
+    /// <summary>Makes the finished levels and the highest open one clickable, with their pictures.</summary>
+    /// <remarks>A highest open level beyond the last button opens every button as finished and marks none as
+    /// open.</remarks>
+    public void OpenLevels()
+    {
+        int highest = StaticData.HigestLevel;
+        int finished = Math.Min(openAllLevels ? CountLevels : highest - 1, lvl_buttons.Count);
+        for (int i = 0; i < finished; i++)
+        {
+            lvl_buttons[i].Open(lvl_completed);
+        }
+        if (highest >= 1 && highest <= lvl_buttons.Count)
+        {
+            lvl_buttons[highest - 1].Open(lvl_opened);
+        }
+    }
+
+    /// <summary>Plays the given mission level (0 is free play) behind the loading panel.</summary>
+    public void LoadLevel(int lvl)
+    {
+        StaticData.MissionLevel = lvl;
+        Loading.LoadLevel(Launch.GameScene);
+    }
+
+    /// <summary>Authoring command: deletes every saved key.</summary>
+    public void ClearData()
+    {
+        Prefs.DeleteAll();
+        Prefs.Save();
+    }
+
+    public void Quit() => Application.Quit();
+
+    void PlayFree() => LoadLevel(0);
+
+    void MakeBlock(RectTransform levels, GridLayout template, int number)
+    {
+        var block = SceneObject.Instantiate(template.SceneObject, levels.Transform);
+        block.Transform.LocalScale = Vector3.One;
+        block.Name = "Block_" + number.ToString(CultureInfo.InvariantCulture);
+        GLG_Block = block.GetComponent<GridLayout>();
+    }
+}
