@@ -45,46 +45,16 @@ public static class DogFixture
     static void Hud(Scene scene, PlayerController player)
     {
         var canvas = UiBuilder.CreateCanvas("Dog HUD", scene);
-        player.hp_indicator = StatBar(canvas.Transform, "Health");
-        player.hunger_indicator = StatBar(canvas.Transform, "Hunger");
-        player.water_indicator = StatBar(canvas.Transform, "Water");
+        player.hp_indicator = HudFixture.StatBar(canvas.Transform, "Health");
+        player.hunger_indicator = HudFixture.StatBar(canvas.Transform, "Hunger");
+        player.water_indicator = HudFixture.StatBar(canvas.Transform, "Water");
         var flash = UiBuilder.CreateImage("DamageFlash", canvas.Transform, null, Color.Red);
         flash.SceneObject.SetActive(false);
         flash.SceneObject.AddComponent<Animator>().controller = Assets.Get<AnimatorController>("DamageFlash");
         player.damage_popup = flash.SceneObject.AddComponent<DamagePopup>();
         player.damage_popup.anim = flash.SceneObject.GetComponent<Animator>();
-        player.attack_button = CoolDownButton(canvas.Transform, "Attack", InputBindings.Attack);
-        player.dash_button = CoolDownButton(canvas.Transform, "Dash", InputBindings.Dash);
-    }
-
-    static Indicator StatBar(Transform parent, string name)
-    {
-        var root = UiBuilder.CreateElement(name, parent);
-        root.SceneObject.SetActive(false);
-        var fill = UiBuilder.CreateImage("Fill", root.Transform, null, Color.Red);
-        fill.Type = ImageType.Filled;
-        var anim = root.SceneObject.AddComponent<Animator>();
-        anim.controller = Assets.Get<AnimatorController>("StatBar");
-        var bar = root.SceneObject.AddComponent<Indicator>();
-        bar.fill = fill;
-        bar.anim = anim;
-        root.SceneObject.SetActive(true);
-        return bar;
-    }
-
-    static CD_Button CoolDownButton(Transform parent, string name, string input)
-    {
-        var button = UiBuilder.CreateButton(name, parent, name, Color.Blue);
-        button.SceneObject.SetActive(false);
-        var fill = UiBuilder.CreateImage("Cooldown", button.Transform, null, Color.Black);
-        fill.Type = ImageType.Filled;
-        fill.Enabled = false;
-        var cd = button.SceneObject.AddComponent<CD_Button>();
-        cd.button = button;
-        cd.fill = fill;
-        cd.input_button = input;
-        button.SceneObject.SetActive(true);
-        return cd;
+        player.attack_button = HudFixture.CoolDownButton(canvas.Transform, "Attack", InputBindings.Attack);
+        player.dash_button = HudFixture.CoolDownButton(canvas.Transform, "Dash", InputBindings.Dash);
     }
 
     /// <summary>A flat static floor whose top is at y = 0.</summary>

@@ -9,21 +9,6 @@ public sealed class HudTests
 
     static Canvas Canvas() => UiBuilder.CreateCanvas("Canvas");
 
-    static Indicator StatBar(Transform parent)
-    {
-        var root = UiBuilder.CreateElement("Bar", parent);
-        root.SceneObject.SetActive(false);
-        var fill = UiBuilder.CreateImage("Fill", root.Transform, null, Color.Red);
-        fill.Type = ImageType.Filled;
-        var anim = root.SceneObject.AddComponent<Animator>();
-        anim.controller = Assets.Get<AnimatorController>("StatBar");
-        var bar = root.SceneObject.AddComponent<Indicator>();
-        bar.fill = fill;
-        bar.anim = anim;
-        root.SceneObject.SetActive(true);
-        return bar;
-    }
-
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0f, 0f)]
@@ -32,7 +17,7 @@ public sealed class HudTests
     public void A_stat_bar_shows_the_value_it_is_given_and_its_image_clamps_what_it_draws(float value, float drawn)
     {
         using var run = new GameTestHost();
-        var bar = StatBar(Canvas().Transform);
+        var bar = HudFixture.StatBar(Canvas().Transform);
 
         bar.Value = value;
 
@@ -45,7 +30,7 @@ public sealed class HudTests
     public void A_stat_bar_follows_a_stat_as_it_drains_and_refills()
     {
         using var run = new GameTestHost();
-        var bar = StatBar(Canvas().Transform);
+        var bar = HudFixture.StatBar(Canvas().Transform);
         var stats = new PlayerStats(100, 120, 100);
         stats.OnValueChanged += (type, value) =>
         {
@@ -67,7 +52,7 @@ public sealed class HudTests
     public void The_alarm_pulses_the_bar_while_on_and_stops_when_cleared()
     {
         using var run = new GameTestHost();
-        var bar = StatBar(Canvas().Transform);
+        var bar = HudFixture.StatBar(Canvas().Transform);
         run.Host.RunFrames(2);
 
         bar.Panic = true;
@@ -96,7 +81,7 @@ public sealed class HudTests
     public void Writing_the_alarm_state_it_already_has_never_touches_the_animator()
     {
         using var run = new GameTestHost();
-        var bar = StatBar(Canvas().Transform);
+        var bar = HudFixture.StatBar(Canvas().Transform);
         bar.anim = null;
 
         bar.Panic = false;
@@ -341,25 +326,11 @@ public sealed class HudTests
         Assert.Equal("", box.progress.ShownText);
     }
 
-    static CD_Button CoolDownButton()
-    {
-        var button = UiBuilder.CreateButton("Attack", Canvas().Transform, "", Color.Red);
-        button.SceneObject.SetActive(false);
-        var overlay = UiBuilder.CreateImage("Cooldown", button.Transform, null, new Color(0f, 0f, 0f, 0.5f));
-        overlay.Type = ImageType.Filled;
-        overlay.Enabled = false;
-        var cd = button.SceneObject.AddComponent<CD_Button>();
-        cd.button = button;
-        cd.fill = overlay;
-        button.SceneObject.SetActive(true);
-        return cd;
-    }
-
     [Fact]
     public void A_click_cools_the_button_down_for_its_time_with_the_overlay_running_down()
     {
         using var run = new GameTestHost();
-        var cd = CoolDownButton();
+        var cd = HudFixture.CoolDownButton(Canvas().Transform, "Attack");
         cd.Init(1f);
 
         cd.button!.Press();
@@ -380,7 +351,7 @@ public sealed class HudTests
     public void The_key_of_the_same_action_starts_the_cool_down_too_but_not_while_cooling()
     {
         using var host = new HeadlessHost(new HostOptions { WriteLogFile = false, Input = InputScript.Parse("0-1 key LeftShift\n50-51 key LeftShift", "test") });
-        var cd = CoolDownButton();
+        var cd = HudFixture.CoolDownButton(Canvas().Transform, "Attack");
         cd.Init(1f);
         cd.input_button = InputBindings.Dash;
 
@@ -399,7 +370,7 @@ public sealed class HudTests
     public void A_button_whose_cool_down_was_never_set_is_usable_again_at_once()
     {
         using var run = new GameTestHost();
-        var cd = CoolDownButton();
+        var cd = HudFixture.CoolDownButton(Canvas().Transform, "Attack");
 
         cd.StartCD();
 
