@@ -159,11 +159,12 @@ public sealed partial class Engine
         {
             return;
         }
-        var children = new List<Transform>();
-        sceneObject.Transform.DetachChildrenList(children);
-        foreach (var child in children)
+        // Each destroyed child leaves the list, so taking the last one allocates no snapshot; the count is fixed
+        // first, so a hook that adds a child meanwhile cannot keep the loop going.
+        var transform = sceneObject.Transform;
+        for (int left = transform.ChildCount; left > 0 && transform.ChildCount > 0; left--)
         {
-            DestroyNow(child.SceneObject);
+            DestroyNow(transform.GetChild(transform.ChildCount - 1).SceneObject);
         }
         sceneObject.ActiveInHierarchy = false;
         var components = sceneObject.ComponentList;

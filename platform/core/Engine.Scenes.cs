@@ -170,9 +170,9 @@ public sealed partial class Engine
     /// <summary>The first component of type T on an active object of the loaded scenes.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var scene in new[] { ActiveScene, PersistentScene })
+        for (int s = 0; s < 2; s++)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in LoadedScene(s).Roots)
             {
                 var found = root.GetComponentInChildren<T>();
                 if (found is not null)
@@ -184,11 +184,14 @@ public sealed partial class Engine
         return null;
     }
 
+    // The active scene, then the scene of the objects that survive loads.
+    Scene LoadedScene(int index) => index == 0 ? ActiveScene : PersistentScene;
+
     SceneObject? FindRoot(string name)
     {
-        foreach (var scene in new[] { ActiveScene, PersistentScene })
+        for (int s = 0; s < 2; s++)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in LoadedScene(s).Roots)
             {
                 if (root.Name == name && root.ActiveInHierarchy)
                 {

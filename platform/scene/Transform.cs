@@ -250,8 +250,6 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void DetachChildrenList(List<Transform> into) => into.AddRange(children);
-
     internal void RemoveFromParentForDestroy()
     {
         if (parent is null)
