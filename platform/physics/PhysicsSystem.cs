@@ -66,6 +66,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         PushBodies(stepSeconds);
         PushColliders();
         ClearChangeFlags();
+        JitterCapacity.ReserveStepThread();
         world.Step(stepSeconds, Multithreaded);
         PullBodies();
         tracker.Reserve(colliders.Count);
@@ -113,6 +114,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             return;
         }
         var body = world.CreateRigidBody();
+        JitterCapacity.ReserveBody(world, body);
         body.Tag = rigidbody;
         var position = rigidbody.Transform.Position;
         var rotation = rigidbody.Transform.Rotation;
@@ -227,6 +229,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (rigidbody?.JBody is not { } body)
         {
             var own = world.CreateRigidBody();
+            JitterCapacity.ReserveBody(world, own);
             own.MotionType = MotionType.Static;
             own.Position = JitterConvert.ToJ(collider.Transform.Position);
             own.Orientation = JitterConvert.ToJ(collider.Transform.Rotation);

@@ -1,0 +1,168 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Pawmoor.Platform;
+
+/// <summary>Gives Jitter2's internal bookkeeping its working size up front, so that a steady step allocates nothing.</summary>
+/// <remarks>Jitter2 keeps per-body contact and connection sets, islands (groups of touching bodies, pooled per world)
+/// and per-thread search lists for splitting islands. All of them start empty and grow inside a step whenever animals
+/// bump into each other in a new way, which in a long game means a few bytes now and then, forever. Jitter2 has no
+/// capacity settings for them, so they are reached directly; the names are those of the pinned Jitter2 version, and if
+/// they ever go missing the world runs on unreserved (one message, no error).</remarks>
+internal static class JitterCapacity
+{
+    /// <summary>Contacts one body keeps at once: one per terrain triangle under it, plus what it leans on.</summary>
+    public const int ContactsPerBody = 16;
+
+    /// <summary>Other moving bodies one body touches at once.</summary>
+    public const int ConnectionsPerBody = 8;
+
+    /// <summary>Bodies in one group of touching bodies: a herd pressed together, a pile of burst cubes.</summary>
+    public const int BodiesPerIsland = 64;
+
+    /// <summary>Contact pairs per body, counted over the whole world: terrain triangles under it and its neighbours.</summary>
+    public const int ArbitersPerBody = 8;
+
+    /// <summary>Bodies one island split visits from each side.</summary>
+    const int SearchLength = 256;
+
+    static readonly string[] SearchFields = ["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"];
+
+    static bool unavailable;
+
+    [ThreadStatic]
+    static bool searchReserved;
+
+    /// <summary>False once Jitter2's internals were found missing.</summary>
+    public static bool Available => !unavailable;
+
+    /// <summary>Sizes a body just created, its island, the world's island pool and the shared set of terrain contacts.</summary>
+    public static void ReserveBody(World world, RigidBody body)
+    {
+        if (unavailable)
+        {
+            return;
+        }
+        try
+        {
+            int bodyCount = world.RigidBodies.Count;
+            Contacts(body).EnsureCapacity(ContactsPerBody);
+            var connections = Connections(body);
+            connections.Capacity = Math.Max(connections.Capacity, ConnectionsPerBody);
+            Bodies(body.Island).EnsureCapacity(BodiesPerIsland);
+            // Islands split and merge as bodies touch and part; with one spare island for each body the pool never runs
+            // dry inside a step, and every island in it is already sized.
+            var pool = IslandPool(world);
+            int islands = world.Islands.Count + pool.Count;
+            if (islands < bodyCount + 1)
+            {
+                pool.EnsureCapacity(2 * (bodyCount + 1));
+                for (; islands < bodyCount + 1; islands++)
+                {
+                    var island = new Island();
+                    Bodies(island).EnsureCapacity(BodiesPerIsland);
+                    pool.Push(island);
+                }
+            }
+            // Terrain contacts all hang on the world's null body, and contact pairs are recycled through a pool and
+            // looked up by pair in sharded tables: all three grow with the number of bodies, in doublings.
+            int pairs = ArbitersPerBody * bodyCount;
+            var terrainContacts = Contacts(world.NullBody);
+            if (terrainContacts.EnsureCapacity(0) < pairs)
+            {
+                terrainContacts.EnsureCapacity(2 * pairs);
+            }
+            var arbiterPool = ArbiterPool(world);
+            if (arbiterPool.Count < pairs)
+            {
+                int more = (2 * pairs) - arbiterPool.Count;
+                arbiterPool.EnsureCapacity(arbiterPool.Count + more);
+                for (int i = 0; i < more; i++)
+                {
+                    arbiterPool.Push(new Arbiter());
+                }
+                var shards = ArbiterShards(world);
+                foreach (var shard in shards)
+                {
+                    shard.EnsureCapacity(2 * ((2 * pairs / shards.Length) + 1));
+                }
+            }
+        }
+        catch (Exception e) when (e is MissingMemberException or FieldAccessException)
+        {
+            GiveUp(e);
+        }
+    }
+
+    /// <summary>Sizes the island-split search lists of the thread that steps the world (they are per thread).</summary>
+    public static void ReserveStepThread()
+    {
+        if (searchReserved || unavailable)
+        {
+            return;
+        }
+        searchReserved = true;
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+        foreach (string name in SearchFields)
+        {
+            var field = helper?.GetField(name, BindingFlags.NonPublic | BindingFlags.Static);
+            if (field is null)
+            {
+                GiveUp(new MissingFieldException("Jitter2.Collision.IslandHelper", name));
+                return;
+            }
+            switch (field.GetValue(null))
+            {
+                case null when field.FieldType == typeof(Queue<RigidBody>):
+                    field.SetValue(null, new Queue<RigidBody>(SearchLength));
+                    break;
+                case null when field.FieldType == typeof(List<RigidBody>):
+                    field.SetValue(null, new List<RigidBody>(SearchLength));
+                    break;
+                case Queue<RigidBody> queue:
+                    queue.EnsureCapacity(SearchLength);
+                    break;
+                case List<RigidBody> list:
+                    list.Capacity = Math.Max(list.Capacity, SearchLength);
+                    break;
+                default:
+                    GiveUp(new MissingFieldException("Jitter2.Collision.IslandHelper", name));
+                    return;
+            }
+        }
+    }
+
+    static void GiveUp(Exception e)
+    {
+        unavailable = true;
+        Log.Message($"physics: Jitter2's internal sets cannot be sized up front ({e.Message}); steps may allocate as bodies meet");
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    static extern ref HashSet<RigidBody> Bodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    /// <summary>The tables of the world's contact pairs by key (a sharded dictionary of Jitter2's own, not public).</summary>
+    static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(World world)
+    {
+        const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+        var table = typeof(World).GetField("arbiters", Private)?.GetValue(world)
+            ?? throw new MissingFieldException(nameof(World), "arbiters");
+        return table.GetType().GetField("dictionaries", Private)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+            ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    static extern ref Stack<Island> IslandPool(World world);
+}
