@@ -14,10 +14,19 @@ internal sealed class BenchReport
     public void Figure(string name, double value, string unit) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-48} {value,12:0.000} {unit}"));
 
+    /// <summary>A full collection whose finalizers have finished: they run on their own thread and allocate there
+    /// (the runtime trims its array pools after every full collection), which would be counted against what is
+    /// measured next. So no second collection follows the wait.</summary>
+    public static void SettleHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
     /// <summary>Runs frames after a full collection; reports their cost against its target and what they allocated.</summary>
     public void MeasureFrames(HeadlessHost host, int frames, double targetMs)
     {
-        GC.Collect();
+        SettleHeap();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
         // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.

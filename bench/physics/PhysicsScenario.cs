@@ -15,7 +15,6 @@ internal sealed class PhysicsScenario : IScenario
     const int StepsPerRound = 100;
     const int Rays = 10_000;
     const int SoakSteps = 5_000;
-    const int AnimalLayer = 10;
 
     public string Name => "physics";
 
@@ -27,7 +26,6 @@ internal sealed class PhysicsScenario : IScenario
         report.Figure("warm-up before each measurement", WarmSteps, "steps");
         met &= MeasureSteps(report, 500, 2.0);
         met &= MeasureSteps(report, 2_000, 8.0);
-        MeasureWithoutAnimalContacts(report, 2_000);
         MeasureTurningWalkers(report, 2_000, byTransform: false);
         MeasureTurningWalkers(report, 2_000, byTransform: true);
         met &= MeasureRays(report);
@@ -42,7 +40,7 @@ internal sealed class PhysicsScenario : IScenario
         var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
         // Long enough for every buffer (ours and Jitter2's contact tables) to reach its working size.
         host.RunFrames(WarmSteps);
-        GC.Collect();
+        BenchReport.SettleHeap();
         int collections = GC.CollectionCount(0);
         long before = GC.GetTotalAllocatedBytes(precise: true);
         double best = double.MaxValue;
@@ -65,25 +63,6 @@ internal sealed class PhysicsScenario : IScenario
         report.Figure($"{animals} animals: contact pairs", host.Engine.GetSystem<PhysicsSystem>()!.ContactPairCount, "");
         report.Figure($"{animals} animals: lowest above ground", LowestAboveGround(walkers, terrain), "m");
         return met;
-    }
-
-    /// <summary>The same walk with animals passing through each other: what is left is allocated without Jitter2's
-    /// islands merging and splitting as animals bump into each other.</summary>
-    static void MeasureWithoutAnimalContacts(BenchReport report, int animals)
-    {
-        using var host = NewHost();
-        var terrain = BuildTerrain();
-        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
-        foreach (var walker in walkers)
-        {
-            walker.SceneObject.Layer = AnimalLayer;
-        }
-        Physics.IgnoreLayerCollision(AnimalLayer, AnimalLayer);
-        host.RunFrames(WarmSteps);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-        host.RunFrames(Rounds * StepsPerRound);
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        report.Figure($"{animals} animals, no animal–animal contacts: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), "bytes");
     }
 
     /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping

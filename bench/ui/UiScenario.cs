@@ -43,7 +43,7 @@ internal sealed class UiScenario : IScenario
         host.RunFrames(WarmFrames);
         var ui = host.Engine.GetSystem<UiSystem>()!;
         report.Figure("elements laid out", ui.DrawList.Count, "");
-        GC.Collect();
+        BenchReport.SettleHeap();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.RunFrames(MeasuredFrames);
@@ -70,7 +70,7 @@ internal sealed class UiScenario : IScenario
         {
             window.Engine.RunFrame(1f / 60f);
         }
-        GC.Collect();
+        BenchReport.SettleHeap();
         long before = GC.GetAllocatedBytesForCurrentThread();
         double paint = 0;
         double flush = 0;

@@ -6,12 +6,13 @@ using Jitter2.Dynamics;
 
 namespace Pawmoor.Platform;
 
-/// <summary>Gives Jitter2's internal bookkeeping its working size up front, so that a steady step allocates nothing.</summary>
-/// <remarks>Jitter2 keeps per-body contact and connection sets, islands (groups of touching bodies, pooled per world)
-/// and per-thread search lists for splitting islands. All of them start empty and grow inside a step whenever animals
-/// bump into each other in a new way, which in a long game means a few bytes now and then, forever. Jitter2 has no
-/// capacity settings for them, so they are reached directly; the names are those of the pinned Jitter2 version, and if
-/// they ever go missing the world runs on unreserved (one message, no error).</remarks>
+/// <summary>Pays Jitter2's first-time costs up front, so that a steady step allocates nothing.</summary>
+/// <remarks>Jitter2 keeps per-body contact and connection sets, islands (groups of touching bodies, pooled per world),
+/// pooled contact pairs in sharded tables and per-thread search lists for splitting islands. All of them start empty
+/// and grow inside a step whenever animals bump into each other in a new way, and the locks of those tables and the
+/// worker threads set up their wait state on their first collision: in a long game, a few bytes now and then, forever.
+/// Jitter2 has no capacity settings for any of it, so it is reached directly; the names are those of the pinned Jitter2
+/// version, and if they ever go missing the world runs unreserved (one message, no error).</remarks>
 internal static class JitterCapacity
 {
     /// <summary>Contacts one body keeps at once: one per terrain triangle under it, plus what it leans on.</summary>
@@ -25,6 +26,9 @@ internal static class JitterCapacity
 
     /// <summary>Contact pairs per body, counted over the whole world: terrain triangles under it and its neighbours.</summary>
     public const int ArbitersPerBody = 8;
+
+    /// <summary>How long the warm-up of the worker threads waits for them at most.</summary>
+    const int WarmTimeoutMs = 2_000;
 
     /// <summary>Bodies one island split visits from each side.</summary>
     const int SearchLength = 256;
@@ -135,6 +139,84 @@ internal static class JitterCapacity
         }
     }
 
+    /// <summary>Makes every thread of Jitter2's worker pool wait once on every lock of the world's contact tables.
+    /// A lock makes its wait event on its first real wait, and a thread sets up its own wait state on its first wait (a
+    /// few bytes each); left alone, they are paid one by one deep into a game, whenever two contact lookups collide.
+    /// Takes a few milliseconds, once per world.</summary>
+    public static void WarmLocks(World world)
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        int threads = pool.ThreadCount;
+        if (threads < 2 || unavailable)
+        {
+            return;
+        }
+        Lock[] locks;
+        try
+        {
+            locks = ArbiterLocks(world);
+        }
+        catch (MissingMemberException e)
+        {
+            GiveUp(e);
+            return;
+        }
+        int waiters = threads - 1;
+        int rounds = Math.Max(2, (locks.Length + waiters - 1) / waiters);
+        for (int round = 0; round < rounds; round++)
+        {
+            WarmRound(pool, locks, round);
+        }
+    }
+
+    /// <summary>One thread holds every lock while each of the others blocks on one of them. Every task waits at a
+    /// barrier until all have started, so each thread runs exactly one; the threads take turns at holding.</summary>
+    static void WarmRound(Jitter2.Parallelization.ThreadPool pool, Lock[] locks, int round)
+    {
+        int threads = pool.ThreadCount;
+        using var started = new Barrier(threads);
+        using var held = new ManualResetEventSlim();
+        var ids = new int[threads];
+        int arrived = 0;
+        for (int i = 0; i < threads; i++)
+        {
+            pool.AddTask<int>(_ =>
+            {
+                int id = Environment.CurrentManagedThreadId;
+                ids[Interlocked.Increment(ref arrived) - 1] = id;
+                if (!started.SignalAndWait(WarmTimeoutMs) || !started.SignalAndWait(WarmTimeoutMs))
+                {
+                    return;
+                }
+                int rank = ids.Count(other => other < id);
+                int holder = round % threads;
+                if (rank == holder)
+                {
+                    foreach (var gate in locks)
+                    {
+                        gate.Enter();
+                    }
+                    held.Set();
+                    Thread.Sleep(1);
+                    foreach (var gate in locks)
+                    {
+                        gate.Exit();
+                    }
+                    return;
+                }
+                int waiter = rank < holder ? rank : rank - 1;
+                if (held.Wait(WarmTimeoutMs))
+                {
+                    using (locks[((round * (threads - 1)) + waiter) % locks.Length].EnterScope())
+                    {
+                    }
+                }
+            }, i);
+        }
+        pool.Execute();
+        pool.PauseWorkers();
+    }
+
     static void GiveUp(Exception e)
     {
         unavailable = true;
@@ -153,14 +235,20 @@ internal static class JitterCapacity
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     static extern ref Stack<Arbiter> ArbiterPool(World world);
 
+    /// <summary>The locks of the world's contact tables, one per table.</summary>
+    static Lock[] ArbiterLocks(World world) => ShardedField<Lock[]>(world, "locks");
+
     /// <summary>The tables of the world's contact pairs by key (a sharded dictionary of Jitter2's own, not public).</summary>
-    static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(World world)
+    static Dictionary<ArbiterKey, Arbiter>[] ArbiterShards(World world) => ShardedField<Dictionary<ArbiterKey, Arbiter>[]>(world, "dictionaries");
+
+    static T ShardedField<T>(World world, string name)
+        where T : class
     {
         const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
         var table = typeof(World).GetField("arbiters", Private)?.GetValue(world)
             ?? throw new MissingFieldException(nameof(World), "arbiters");
-        return table.GetType().GetField("dictionaries", Private)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
-            ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
+        return table.GetType().GetField(name, Private)?.GetValue(table) as T
+            ?? throw new MissingFieldException(table.GetType().Name, name);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]

@@ -25,6 +25,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly List<Collider> scratch = [];
     readonly int[] collidersPerLayer = new int[Layers.Count];
     int nextColliderId;
+    bool locksWarmed;
     float stepSeconds = 0.02f;
 
     static PhysicsSystem() => StaticState.Register(CloseAll);
@@ -67,6 +68,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         PushColliders();
         ClearChangeFlags();
         JitterCapacity.ReserveStepThread();
+        if (Multithreaded && !locksWarmed)
+        {
+            locksWarmed = true;
+            JitterCapacity.WarmLocks(world);
+        }
         world.Step(stepSeconds, Multithreaded);
         PullBodies();
         tracker.Reserve(colliders.Count);
