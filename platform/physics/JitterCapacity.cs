@@ -2,7 +2,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Pawmoor.Platform;
 
@@ -71,8 +73,9 @@ internal static class JitterCapacity
                     pool.Push(island);
                 }
             }
-            // Terrain contacts all hang on the world's null body, and contact pairs are recycled through a pool and
-            // looked up by pair in sharded tables: all three grow with the number of bodies, in doublings.
+            // Terrain contacts all hang on the world's null body, and contact pairs are recycled through a pool, looked
+            // up by pair in sharded tables and sorted by island every step: all grow with the number of bodies, so
+            // they are sized in doublings of it.
             int pairs = ArbitersPerBody * bodyCount;
             var terrainContacts = Contacts(world.NullBody);
             if (terrainContacts.EnsureCapacity(0) < pairs)
@@ -88,11 +91,7 @@ internal static class JitterCapacity
                 {
                     arbiterPool.Push(new Arbiter());
                 }
-                var shards = ArbiterShards(world);
-                foreach (var shard in shards)
-                {
-                    shard.EnsureCapacity(2 * ((2 * pairs / shards.Length) + 1));
-                }
+                ReserveTables(world, 2 * bodyCount, 2 * pairs);
             }
         }
         catch (Exception e) when (e is MissingMemberException or FieldAccessException)
@@ -139,11 +138,12 @@ internal static class JitterCapacity
         }
     }
 
-    /// <summary>Makes every thread of Jitter2's worker pool wait once on every lock of the world's contact tables.
-    /// A lock makes its wait event on its first real wait, and a thread sets up its own wait state on its first wait (a
-    /// few bytes each); left alone, they are paid one by one deep into a game, whenever two contact lookups collide.
-    /// Takes a few milliseconds, once per world.</summary>
-    public static void WarmLocks(World world)
+    /// <summary>Gives every thread of Jitter2's worker pool its first-time state: one real wait on each lock of the
+    /// world's contact tables (a lock makes its wait event on its first wait, a thread its wait state on its first wait)
+    /// and one deep collision test (each thread keeps its own solver, whose heap is made on its first deep overlap).
+    /// Left alone, these are paid one by one deep into a game, whenever two contact lookups collide or two bodies sink
+    /// into each other on a thread for the first time. Takes a few milliseconds, once per world.</summary>
+    public static void WarmThreads(World world)
     {
         var pool = Jitter2.Parallelization.ThreadPool.Instance;
         int threads = pool.ThreadCount;
@@ -171,6 +171,7 @@ internal static class JitterCapacity
 
     /// <summary>One thread holds every lock while each of the others blocks on one of them. Every task waits at a
     /// barrier until all have started, so each thread runs exactly one; the threads take turns at holding.</summary>
+    /// <remarks>Every thread also runs one deep collision test of two spheres.</remarks>
     static void WarmRound(Jitter2.Parallelization.ThreadPool pool, Lock[] locks, int round)
     {
         int threads = pool.ThreadCount;
@@ -178,10 +179,13 @@ internal static class JitterCapacity
         using var held = new ManualResetEventSlim();
         var ids = new int[threads];
         int arrived = 0;
+        var sphere = new SphereShape(1f);
+        var near = new JVector(0.1f, 0f, 0f);
         for (int i = 0; i < threads; i++)
         {
-            pool.AddTask<int>(_ =>
+            pool.AddTask<int>(slot =>
             {
+                NarrowPhase.Collision(sphere, sphere, JQuaternion.Identity, near, out _, out _, out _, out _);
                 int id = Environment.CurrentManagedThreadId;
                 ids[Interlocked.Increment(ref arrived) - 1] = id;
                 if (!started.SignalAndWait(WarmTimeoutMs) || !started.SignalAndWait(WarmTimeoutMs))
@@ -215,6 +219,37 @@ internal static class JitterCapacity
         }
         pool.Execute();
         pool.PauseWorkers();
+    }
+
+    /// <summary>Sizes the world's tables that follow the number of bodies and contact pairs: the pair tables, the lists
+    /// of pairs begun and broken in a step, the per-step lists of the deterministic solver (bodies by island, contacts
+    /// sorted by island, island ranges), the islands falling asleep and the tree's moved bodies. Rare (at a new doubling
+    /// of the bodies), so plain reflection does.</summary>
+    static void ReserveTables(World world, int bodies, int pairs)
+    {
+        var shards = ArbiterShards(world);
+        foreach (var shard in shards)
+        {
+            shard.EnsureCapacity((pairs / shards.Length) + 1);
+        }
+        EnsureCapacity(world, "handleToIsland", bodies);
+        EnsureCapacity(world, "islandRanges", bodies);
+        EnsureCapacity(world, "inactivateIslands", bodies);
+        EnsureCapacity(world, "sortedContacts", pairs);
+        EnsureCapacity(world, "deferredArbiters", pairs);
+        EnsureCapacity(world, "brokenArbiters", pairs);
+        EnsureCapacity(world, "dispatchArbiters", pairs);
+        EnsureCapacity(world.DynamicTree, "movedProxies", bodies);
+    }
+
+    static void EnsureCapacity(object owner, string name, int capacity)
+    {
+        const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
+        var type = owner.GetType();
+        var collection = type.GetField(name, Any)?.GetValue(owner) ?? throw new MissingFieldException(type.Name, name);
+        var ensure = collection.GetType().GetMethod(nameof(List<int>.EnsureCapacity), Any, [typeof(int)])
+            ?? throw new MissingMethodException(collection.GetType().Name, nameof(List<int>.EnsureCapacity));
+        ensure.Invoke(collection, [capacity]);
     }
 
     static void GiveUp(Exception e)

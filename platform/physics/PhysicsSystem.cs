@@ -25,7 +25,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly List<Collider> scratch = [];
     readonly int[] collidersPerLayer = new int[Layers.Count];
     int nextColliderId;
-    bool locksWarmed;
+    bool threadsWarmed;
     float stepSeconds = 0.02f;
 
     static PhysicsSystem() => StaticState.Register(CloseAll);
@@ -68,10 +68,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         PushColliders();
         ClearChangeFlags();
         JitterCapacity.ReserveStepThread();
-        if (Multithreaded && !locksWarmed)
+        if (Multithreaded && !threadsWarmed)
         {
-            locksWarmed = true;
-            JitterCapacity.WarmLocks(world);
+            threadsWarmed = true;
+            JitterCapacity.WarmThreads(world);
         }
         world.Step(stepSeconds, Multithreaded);
         PullBodies();
