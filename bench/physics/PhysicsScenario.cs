@@ -144,8 +144,14 @@ internal sealed class PhysicsScenario : IScenario
         int fallen = 0;
         var down = new bool[walkers.Count];
         long started = Stopwatch.GetTimestamp();
+        long allocatedBefore = 0;
         for (int step = 0; step < SoakSteps; step++)
         {
+            if (step == WarmSteps)
+            {
+                BenchReport.SettleHeap();
+                allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            }
             host.RunFrames(1);
             for (int i = 0; i < walkers.Count; i++)
             {
@@ -158,7 +164,9 @@ internal sealed class PhysicsScenario : IScenario
                 }
             }
         }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         report.Figure($"soak: {SoakSteps:N0} steps, 2,000 capsules at 1 to 30 m/s", Stopwatch.GetElapsedTime(started).TotalSeconds, "s");
+        report.Figure($"soak: allocated in its last {SoakSteps - WarmSteps:N0} steps", allocated, "bytes");
         report.Figure("soak: lowest above ground at the end", LowestAboveGround(walkers, terrain), "m");
         return report.AtMost("soak: capsules that fell through the terrain", fallen, 0, "");
     }
