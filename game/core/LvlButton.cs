@@ -12,6 +12,9 @@ public sealed class LvlButton : Behaviour
 
     public Button? btn;
 
+    /// <summary>The padlock shown while the level is locked; opening the level hides it.</summary>
+    public Image? lockBadge;
+
     /// <summary>Makes this the button of the given level: its name, its caption and its click.</summary>
     /// <remarks>Our scene files cannot bind a click to a method, so the button subscribes here.</remarks>
     public void Set(int level)
@@ -31,6 +34,7 @@ public sealed class LvlButton : Behaviour
     {
         var button = HudRefs.Required(btn, this, nameof(btn));
         button.Interactable = true;
+        lockBadge?.SceneObject.SetActive(false);
         var image = button.TargetGraphic as Image ?? GetComponent<Image>();
         if (image is not null && picture is not null)
         {

@@ -30,6 +30,7 @@ public sealed class MenuTests
         button.GetComponent<Image>()!.Sprite = Locked;
         button.Interactable = false;
         var template = button.SceneObject.AddComponent<LvlButton>();
+        template.lockBadge = UiBuilder.CreateImage("Lock", button.Transform, UiSprites.Icon(UiIcon.Lock), Color.White);
         AddLoader(scene);
 
         var menu = new SceneObject("Menu", scene);
@@ -88,6 +89,7 @@ public sealed class MenuTests
         Assert.Equal(expected, States(menu));
         Assert.Equal(Enumerable.Range(1, 10).Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             menu.lvl_buttons.Select(b => b.lvlText!.ShownText));
+        Assert.All(menu.lvl_buttons, b => Assert.Equal(!b.btn!.Interactable, b.lockBadge!.SceneObject.ActiveSelf));
         Assert.Empty(run.Errors);
         Directory.Delete(run.DataFolder, recursive: true);
     }
