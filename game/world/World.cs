@@ -14,6 +14,9 @@ public sealed class World : Behaviour
     const int GroundTileCells = 16;
     const int ChunkCells = 16;
 
+    /// <summary>How deep the dog and the animals wade into the lake, in metres.</summary>
+    public const float WadingDepth = 0.35f;
+
     /// <summary>The world file's name in the content's world folder.</summary>
     public string source = "world";
     /// <summary>The dog, set at the start place.</summary>
@@ -96,6 +99,14 @@ public sealed class World : Behaviour
         var trigger = water.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(lake.Radius * 2f, 1.5f, lake.Radius * 2f);
+        // Whatever walks in wades: a floor as wide as the water, a little under its surface, keeps it off the bed.
+        // Beyond the bowl it lies under the ground.
+        var floor = new SceneObject("Wading floor", SceneObject.Scene) { Layer = WorldLayers.Water };
+        floor.Transform.SetParent(water.Transform, keepWorldPose: false);
+        floor.Transform.LocalPosition = new Vector3(0f, -WadingDepth, 0f);
+        var collider = floor.AddComponent<MeshCollider>();
+        collider.vertices = [.. mesh.Positions];
+        collider.indices = [.. mesh.Indices.Select(i => (int)i)];
     }
 
     void BuildProps()

@@ -86,6 +86,40 @@ public sealed class WorldBuildTests
         }
     }
 
+    [Fact]
+    public void The_dog_wades_into_the_lake_but_never_walks_its_bed()
+    {
+        string output = ToolsFixture.NewFolder();
+        string data = ToolsFixture.NewFolder();
+        try
+        {
+            ContentBuild.Run(ToolsFixture.Sources, output);
+            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
+            Assets.ContentFolder = output;
+            host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
+            host.RunFrames(2);
+            var lake = SceneObject.Find("World")!.GetComponent<World>()!.Terrain.Description.Lake;
+            var dog = PlayerController.Instance;
+            // Where the dog stands on dry ground: its feet this far under its pose.
+            var start = dog.Transform.Position;
+            Assert.True(Physics.Raycast(start + Vector3.UnitY, -Vector3.UnitY, out var under, 10f, WorldLayers.GroundMask));
+            float feetBelow = start.Y - under.Point.Y;
+            var middle = new Vector3(lake.Center[0], lake.Level + 1f, lake.Center[1]);
+            dog.Transform.Position = middle;
+            host.RunFrames(150);
+
+            var ground = Physics.Raycast(middle, -Vector3.UnitY, out var hit, 10f, WorldLayers.GroundMask) ? hit.Point.Y : float.NaN;
+            Assert.True(ground < lake.Level - 3f, $"the lake bed at {ground:0.00} m");
+            float feet = dog.Transform.Position.Y - feetBelow;
+            Assert.InRange(feet, lake.Level - World.WadingDepth - 0.05f, lake.Level);
+            Assert.Equal(0, Log.ErrorCount);
+        }
+        finally
+        {
+            ToolsFixture.Remove(output, data);
+        }
+    }
+
     [Theory]
     [InlineData("""{ "props": [ { "kind": "Palm", "count": 1, "grounds": ["Grass"] } ] }""", "props[0]: kind 'Palm' is not one of")]
     [InlineData("""{ "cells": 100 }""", "cells 100 a multiple of 16")]
