@@ -52,72 +52,46 @@ public sealed class WorldBuildTests
     [Fact]
     public void The_world_has_every_kind_of_ground_on_its_own_layer_with_the_savanna_far_from_the_farm()
     {
-        string output = ToolsFixture.NewFolder();
-        string data = ToolsFixture.NewFolder();
-        try
+        using var game = new BuiltGame();
+        var terrain = SceneObject.Find("World")!.GetComponent<World>()!.Terrain;
+        var seen = new Dictionary<GroundKind, float>();
+        // Ray down through the middle of every ground tile (64 m): the layer hit is that tile's kind.
+        for (float z = -480f; z < 512f; z += 64f)
         {
-            ContentBuild.Run(ToolsFixture.Sources, output);
-            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
-            Assets.ContentFolder = output;
-            host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
-            host.RunFrames(2);
-            var terrain = SceneObject.Find("World")!.GetComponent<World>()!.Terrain;
-            var seen = new Dictionary<GroundKind, float>();
-            // Ray down through the middle of every ground tile (64 m): the layer hit is that tile's kind.
-            for (float z = -480f; z < 512f; z += 64f)
+            for (float x = -480f; x < 512f; x += 64f)
             {
-                for (float x = -480f; x < 512f; x += 64f)
-                {
-                    Assert.True(Physics.Raycast(new Vector3(x, 500f, z), -Vector3.UnitY, out var hit, 1000f, WorldLayers.GroundMask));
-                    var kind = terrain.KindAt(x, z);
-                    Assert.Equal(WorldLayers.LayerOf(kind), hit.SceneObject.Layer);
-                    Assert.Equal(terrain.SampleHeight(x, z), hit.Point.Y, 0.01f);
-                    seen[kind] = MathF.Max(seen.GetValueOrDefault(kind), new Vector2(x, z).Length());
-                }
+                Assert.True(Physics.Raycast(new Vector3(x, 500f, z), -Vector3.UnitY, out var hit, 1000f, WorldLayers.GroundMask));
+                var kind = terrain.KindAt(x, z);
+                Assert.Equal(WorldLayers.LayerOf(kind), hit.SceneObject.Layer);
+                Assert.Equal(terrain.SampleHeight(x, z), hit.Point.Y, 0.01f);
+                seen[kind] = MathF.Max(seen.GetValueOrDefault(kind), new Vector2(x, z).Length());
             }
-            Assert.Equal(Enum.GetValues<GroundKind>().Length, seen.Count);
-            Assert.True(seen[GroundKind.Savanna] > 300f);
-            Assert.Equal("Savanna", Layers.LayerToName(WorldLayers.LayerOf(GroundKind.Savanna)));
-            Assert.Equal(0, Log.ErrorCount);
         }
-        finally
-        {
-            ToolsFixture.Remove(output, data);
-        }
+        Assert.Equal(Enum.GetValues<GroundKind>().Length, seen.Count);
+        Assert.True(seen[GroundKind.Savanna] > 300f);
+        Assert.Equal("Savanna", Layers.LayerToName(WorldLayers.LayerOf(GroundKind.Savanna)));
+        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Fact]
     public void The_dog_wades_into_the_lake_but_never_walks_its_bed()
     {
-        string output = ToolsFixture.NewFolder();
-        string data = ToolsFixture.NewFolder();
-        try
-        {
-            ContentBuild.Run(ToolsFixture.Sources, output);
-            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
-            Assets.ContentFolder = output;
-            host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
-            host.RunFrames(2);
-            var lake = SceneObject.Find("World")!.GetComponent<World>()!.Terrain.Description.Lake;
-            var dog = PlayerController.Instance;
-            // Where the dog stands on dry ground: its feet this far under its pose.
-            var start = dog.Transform.Position;
-            Assert.True(Physics.Raycast(start + Vector3.UnitY, -Vector3.UnitY, out var under, 10f, WorldLayers.GroundMask));
-            float feetBelow = start.Y - under.Point.Y;
-            var middle = new Vector3(lake.Center[0], lake.Level + 1f, lake.Center[1]);
-            dog.Transform.Position = middle;
-            host.RunFrames(150);
+        using var game = new BuiltGame();
+        var lake = SceneObject.Find("World")!.GetComponent<World>()!.Terrain.Description.Lake;
+        var dog = PlayerController.Instance;
+        // Where the dog stands on dry ground: its feet this far under its pose.
+        var start = dog.Transform.Position;
+        Assert.True(Physics.Raycast(start + Vector3.UnitY, -Vector3.UnitY, out var under, 10f, WorldLayers.GroundMask));
+        float feetBelow = start.Y - under.Point.Y;
+        var middle = new Vector3(lake.Center[0], lake.Level + 1f, lake.Center[1]);
+        dog.Transform.Position = middle;
+        game.Host.RunFrames(150);
 
-            var ground = Physics.Raycast(middle, -Vector3.UnitY, out var hit, 10f, WorldLayers.GroundMask) ? hit.Point.Y : float.NaN;
-            Assert.True(ground < lake.Level - 3f, $"the lake bed at {ground:0.00} m");
-            float feet = dog.Transform.Position.Y - feetBelow;
-            Assert.InRange(feet, lake.Level - World.WadingDepth - 0.05f, lake.Level);
-            Assert.Equal(0, Log.ErrorCount);
-        }
-        finally
-        {
-            ToolsFixture.Remove(output, data);
-        }
+        var ground = Physics.Raycast(middle, -Vector3.UnitY, out var hit, 10f, WorldLayers.GroundMask) ? hit.Point.Y : float.NaN;
+        Assert.True(ground < lake.Level - 3f, $"the lake bed at {ground:0.00} m");
+        float feet = dog.Transform.Position.Y - feetBelow;
+        Assert.InRange(feet, lake.Level - World.WadingDepth - 0.05f, lake.Level);
+        Assert.Equal(0, Log.ErrorCount);
     }
 
     [Theory]
