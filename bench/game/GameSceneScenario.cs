@@ -51,9 +51,10 @@ internal sealed class GameSceneScenario : IScenario
         report.Figure("scene load with the world", load.Elapsed.TotalMilliseconds, "ms");
         host.RunFrames(WarmFrames);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
+        long start = Stopwatch.GetTimestamp();
         host.RunFrames(MeasuredFrames);
-        double ms = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         report.AtMost("simulation per frame (headless: physics, behaviours, animation, UI)", ms, 2.0, "ms");
         report.Figure("simulation as a share of a 30 fps frame", ms / FrameBudgetMs, "");

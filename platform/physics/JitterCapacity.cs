@@ -140,7 +140,8 @@ internal static class JitterCapacity
 
     /// <summary>Gives every thread of Jitter2's worker pool its first-time state: one real wait on each lock of the
     /// world's contact tables (a lock makes its wait event on its first wait, a thread its wait state on its first wait)
-    /// and one deep collision test (each thread keeps its own solver, whose heap is made on its first deep overlap).
+    /// and one deep collision test (each thread keeps its own solver, whose heap is made on its first deep overlap);
+    /// and it makes the pool's recycled batch tasks.
     /// Left alone, these are paid one by one deep into a game, whenever two contact lookups collide or two bodies sink
     /// into each other on a thread for the first time. Takes a few milliseconds, once per world.</summary>
     public static void WarmThreads(World world)
@@ -167,6 +168,10 @@ internal static class JitterCapacity
         {
             WarmRound(pool, locks, round);
         }
+        // Jitter2 recycles its batch tasks and makes more only when a step first splits work into more batches
+        // (one per thread at most): make them all now.
+        Jitter2.Parallelization.Parallel.ForBatch(0, threads, threads, static _ => { });
+        pool.PauseWorkers();
     }
 
     /// <summary>One thread holds every lock while each of the others blocks on one of them. Every task waits at a
