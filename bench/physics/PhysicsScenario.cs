@@ -38,7 +38,7 @@ internal sealed class PhysicsScenario : IScenario
         using var host = NewHost();
         var terrain = BuildTerrain();
         var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
-        // Long enough for every buffer (ours and Jitter2's contact tables) to reach its working size.
+        // Long enough for our contact buffers to reach their working size and the code to be fully optimised.
         host.RunFrames(WarmSteps);
         BenchReport.SettleHeap();
         int collections = GC.CollectionCount(0);

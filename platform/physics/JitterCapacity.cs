@@ -45,7 +45,8 @@ internal static class JitterCapacity
     /// <summary>False once Jitter2's internals were found missing.</summary>
     public static bool Available => !unavailable;
 
-    /// <summary>Sizes a body just created, its island, the world's island pool and the shared set of terrain contacts.</summary>
+    /// <summary>Sizes a body just created and its island; keeps the world's island pool, its contact pairs and the tables
+    /// that follow the number of bodies ahead of that number.</summary>
     public static void ReserveBody(World world, RigidBody body)
     {
         if (unavailable)
@@ -85,9 +86,8 @@ internal static class JitterCapacity
             var arbiterPool = ArbiterPool(world);
             if (arbiterPool.Count < pairs)
             {
-                int more = (2 * pairs) - arbiterPool.Count;
-                arbiterPool.EnsureCapacity(arbiterPool.Count + more);
-                for (int i = 0; i < more; i++)
+                arbiterPool.EnsureCapacity(2 * pairs);
+                while (arbiterPool.Count < 2 * pairs)
                 {
                     arbiterPool.Push(new Arbiter());
                 }
