@@ -26,7 +26,8 @@ public sealed class WorldTerrain
         this.world = world;
         float cell = world.Size / world.Cells;
         Grid = new HeightGrid(world.Cells, world.Cells, cell, new Vector3(-world.Size / 2f, 0f, -world.Size / 2f));
-        for (int z = 0; z <= world.Cells; z++)
+        // A point depends on the description alone: the rows are made on all cores, a level loads that much sooner.
+        Parallel.For(0, world.Cells + 1, z =>
         {
             for (int x = 0; x <= world.Cells; x++)
             {
@@ -35,7 +36,7 @@ public sealed class WorldTerrain
                 float h = Height(px, pz);
                 Grid.Set(x, z, h, Colour(px, pz, h));
             }
-        }
+        });
     }
 
     public HeightGrid Grid { get; }
