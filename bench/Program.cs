@@ -12,6 +12,7 @@ IScenario[] scenarios =
     new UiScenario(),
     new PhysicsScenario(),
     new GameSceneScenario(),
+    new StartupScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")
