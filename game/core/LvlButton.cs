@@ -20,7 +20,7 @@ public sealed class LvlButton : Behaviour
     public void Set(int level)
     {
         lvl = level;
-        btn = HudRefs.Required(GetComponent<Button>(), this, "btn");
+        btn = Require.Set(GetComponent<Button>(), this, "btn");
         lvlText = GetComponentInChildren<Text>(includeInactive: true);
         string number = level.ToString(CultureInfo.InvariantCulture);
         SceneObject.Name = number;
@@ -32,7 +32,7 @@ public sealed class LvlButton : Behaviour
     /// <summary>Shows the picture of a finished or the open level; the image is the button's target graphic.</summary>
     public void Open(Sprite? picture)
     {
-        var button = HudRefs.Required(btn, this, nameof(btn));
+        var button = Require.Set(btn, this, nameof(btn));
         button.Interactable = true;
         lockBadge?.SceneObject.SetActive(false);
         var image = button.TargetGraphic as Image ?? GetComponent<Image>();

@@ -41,9 +41,9 @@ public sealed class MenuController : Behaviour
     {
         StaticData.Init();
         lvl_buttons = [];
-        var levels = HudRefs.Required(Levels, this, nameof(Levels));
-        var template = HudRefs.Required(TemplateBtn, this, nameof(TemplateBtn));
-        var blockTemplate = HudRefs.Required(TemplateBlock, this, nameof(TemplateBlock));
+        var levels = Require.Set(Levels, this, nameof(Levels));
+        var template = Require.Set(TemplateBtn, this, nameof(TemplateBtn));
+        var blockTemplate = Require.Set(TemplateBlock, this, nameof(TemplateBlock));
         if (CountInGroup < 1)
         {
             throw new InvalidOperationException($"object '{SceneObject.Path}': MenuController: CountInGroup is {CountInGroup}; it must be at least 1");
@@ -51,7 +51,7 @@ public sealed class MenuController : Behaviour
         int blocks = 1;
         MakeBlock(levels, blockTemplate, blocks);
 
-        var strip = HudRefs.Required(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
+        var strip = Require.Set(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
         Spacing = strip.Spacing.X;
         strip.PaddingLeft = (int)(Spacing / 2f);
         strip.PaddingRight = (int)(Spacing / 2f);

@@ -29,8 +29,8 @@ public sealed class CD_Button : Behaviour
     /// <summary>Starts the cool-down (again, if one is running).</summary>
     public void StartCD()
     {
-        HudRefs.Required(button, this, nameof(button)).Interactable = false;
-        var overlay = HudRefs.Required(fill, this, nameof(fill));
+        Require.Set(button, this, nameof(button)).Interactable = false;
+        var overlay = Require.Set(fill, this, nameof(fill));
         overlay.Enabled = true;
         overlay.FillAmount = 1f;
         StopRoutine("cr_Timer");

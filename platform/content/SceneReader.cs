@@ -67,6 +67,11 @@ public sealed class SceneReader(AssetCatalog assets)
                 yield return 0.5f + 0.5f * (i + 1) / state.Components.Count;
             }
         }
+        // Bindings resolve once every field is set, since a binding's target may be read after its control.
+        foreach (var component in state.Components)
+        {
+            state.ResolveBindings(component);
+        }
         yield return 1f;
     }
 
@@ -230,6 +235,22 @@ public sealed class SceneReader(AssetCatalog assets)
                 {
                     throw FieldError(pending, property.Name + e.Path, e.Problem);
                 }
+            }
+        }
+
+        public void ResolveBindings(PendingComponent pending)
+        {
+            if (pending.Component is not IEventSource source)
+            {
+                return;
+            }
+            try
+            {
+                source.ResolveBindings();
+            }
+            catch (SceneValueException e)
+            {
+                throw FieldError(pending, e.Path, e.Problem);
             }
         }
 
