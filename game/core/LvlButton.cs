@@ -16,7 +16,8 @@ public sealed class LvlButton : Behaviour
     public Image? lockBadge;
 
     /// <summary>Makes this the button of the given level: its name, its caption and its click.</summary>
-    /// <remarks>Our scene files cannot bind a click to a method, so the button subscribes here.</remarks>
+    /// <remarks>Every clone of the template needs its own level, so the level's click is added here; the template's
+    /// scene bindings (the click sound) come with the clone.</remarks>
     public void Set(int level)
     {
         lvl = level;

@@ -120,8 +120,6 @@ public sealed partial class PlayerController : Behaviour
         Require.Set(attack_button, this, nameof(attack_button)).Init(attack_cd);
         var dash = Require.Set(dash_button, this, nameof(dash_button));
         dash.Init(dash_cd);
-        // Scene files bind no events: the dog listens to its own HUD button.
-        Require.Set(dash.button, this, "dash_button.button").Clicked += Dash;
     }
 
     // The dog acts only once the scene's controller has set it up.

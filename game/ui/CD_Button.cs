@@ -4,9 +4,9 @@ namespace Pawmoor.Game;
 
 /// <summary>An action button with a cool-down: a click makes it unusable for <c>time</c> seconds while an overlay
 /// fill runs down from 1 to 0.</summary>
-/// <remarks>The click starts the cool-down (our scene files cannot bind events, so the button binds itself at its
-/// creation), and so does the named input button of the same action (a key or a pad button) while the button is
-/// usable, so every device shows the same cool-down. A button whose cool-down was never set by <see cref="Init"/>
+/// <remarks>The click starts the cool-down (the scene binds the button's click to <see cref="StartCD"/>), and so does
+/// the named input button of the same action (a key or a pad button) while the button is usable, so every device
+/// shows the same cool-down. A button whose cool-down was never set by <see cref="Init"/>
 /// is usable again at once.</remarks>
 public sealed class CD_Button : Behaviour
 {
@@ -37,27 +37,11 @@ public sealed class CD_Button : Behaviour
         StartRoutine("cr_Timer", cr_Timer());
     }
 
-    protected override void Awake()
-    {
-        if (button is not null)
-        {
-            button.Clicked += StartCD;
-        }
-    }
-
     protected override void Update()
     {
         if (input_button.Length > 0 && button is { Interactable: true } && Input.GetButtonDown(input_button))
         {
             StartCD();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (button is not null)
-        {
-            button.Clicked -= StartCD;
         }
     }
 

@@ -10,6 +10,20 @@ public sealed class Button : Selectable, IEventSource
     /// <summary>The click listeners of code, called in subscription order; runtime state, not copied by cloning.</summary>
     public event Action? Clicked;
 
+    /// <summary>Binds a call to the click from code, as a scene binds one; throws if it does not resolve.</summary>
+    public void AddBinding(EventBinding binding)
+    {
+        try
+        {
+            binding.Resolve(null);
+        }
+        catch (SceneValueException e)
+        {
+            throw new InvalidOperationException($"object '{SceneObject.Path}': Button: binding{e.Path}: {e.Problem}", e);
+        }
+        OnClick.Add(binding);
+    }
+
     /// <summary>Clicks the button as the pointer would: nothing happens unless it is interactable and active.</summary>
     public void Press()
     {

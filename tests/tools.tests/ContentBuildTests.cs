@@ -42,7 +42,7 @@ public sealed class ContentBuildTests
             string menu = Path.Combine(output, "scenes", "menu.scene.json");
             var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
             File.SetLastWriteTimeUtc(menu, stamp);
-            File.Move(Path.Combine(sources, "scenes", "Game.scene.json"), Path.Combine(sources, "scenes", "Farm.scene.json"));
+            Directory.Move(Path.Combine(sources, "scenes", "Game"), Path.Combine(sources, "scenes", "Farm"));
 
             ContentBuild.Run(sources, output);
 

@@ -31,6 +31,7 @@ internal static class HudFixture
         cd.button = button;
         cd.fill = fill;
         cd.input_button = input;
+        button.AddBinding(new EventBinding { Target = cd, Method = nameof(CD_Button.StartCD) });
         button.SceneObject.SetActive(true);
         return cd;
     }

@@ -41,6 +41,20 @@ public sealed class PlayerControllerTests
         }
     }
 
+    // The pause menu's references as the game scene sets them; its buttons are bound in the scene.
+    static PausePanel PauseMenu(Scene scene)
+    {
+        var canvas = UiBuilder.CreateCanvas("Pause Canvas", scene);
+        canvas.SceneObject.SetActive(false);
+        var pause = canvas.SceneObject.AddComponent<PausePanel>();
+        pause.menu = UiBuilder.CreateElement("Pause", canvas.Transform).SceneObject;
+        pause.menu.SetActive(false);
+        pause.settings = UiBuilder.CreateElement("Settings", pause.menu.Transform).SceneObject;
+        pause.volume = UiBuilder.CreateSlider("Volume", pause.settings.Transform, Color.Black, Color.White, Color.White);
+        canvas.SceneObject.SetActive(true);
+        return pause;
+    }
+
     static float Yaw(PlayerController dog)
     {
         var f = dog.Transform.Forward;
@@ -239,7 +253,7 @@ public sealed class PlayerControllerTests
     public void Escape_pauses_with_the_menu_and_again_resumes_and_the_lose_panel_is_not_paused_over()
     {
         using var run = new Run("20 key Escape\n40 key Escape\n80 key Escape");
-        var pause = new SceneObject("PauseMenu").AddComponent<PausePanel>();
+        var pause = PauseMenu(run.Host.Engine.ActiveScene);
         run.Host.RunFrames(11);
         Assert.True(pause.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
