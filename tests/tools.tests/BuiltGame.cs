@@ -3,19 +3,20 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Tools.Tests;
 
-/// <summary>The repository's content built into a folder of its own, and the game scene of level 1 loaded from it
-/// and started in a headless host; disposing it removes both folders.</summary>
+/// <summary>The repository's content built into a folder of its own, and a scene loaded from it (by default the game
+/// scene of level 1) and started in a headless host with an optional input script; disposing it removes both
+/// folders.</summary>
 internal sealed class BuiltGame : IDisposable
 {
     readonly string output = ToolsFixture.NewFolder();
     readonly string data = ToolsFixture.NewFolder();
 
-    public BuiltGame()
+    public BuiltGame(string script = "", bool menu = false)
     {
         ContentBuild.Run(ToolsFixture.Sources, output);
-        Host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
+        Host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false, Input = InputScript.Parse(script, "built game test") });
         Assets.ContentFolder = output;
-        Load = Host.Engine.LoadSceneNow(Launch.Prepare(Host.Engine, level: 1));
+        Load = Host.Engine.LoadSceneNow(Launch.Prepare(Host.Engine, level: menu ? null : 1));
         Host.RunFrames(2);
     }
 
