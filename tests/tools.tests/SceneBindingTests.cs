@@ -62,4 +62,26 @@ public sealed class SceneBindingTests
         Assert.True(Sounder.Instance.IsPlaying(Sounder.ButtonSound), "a level button, cloned from the template, sounds");
         Assert.Equal(1, StaticData.MissionLevel);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_button_of_the_menu_and_the_game_scene_plays_the_click_sound_first(bool menu)
+    {
+        using var game = new BuiltGame(menu: menu);
+        var buttons = new List<Button>();
+        var found = new List<Button>();
+        foreach (var root in game.Host.Engine.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+            buttons.AddRange(found);
+        }
+
+        Assert.All(buttons, button =>
+        {
+            var first = Assert.IsType<EventBinding>(button.OnClick.FirstOrDefault(), exactMatch: false);
+            Assert.Equal((Sounder.Instance, nameof(Sounder.PlayButtonSound)), (first.Target!.SceneObject.GetComponent<Sounder>(), first.Method));
+        });
+        Assert.True(buttons.Count >= (menu ? 42 : 6), $"{buttons.Count} buttons");
+    }
 }
