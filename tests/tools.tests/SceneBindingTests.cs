@@ -18,7 +18,7 @@ public sealed class SceneBindingTests
     public void The_pause_menu_opens_its_settings_and_its_volume_slider_sets_the_volume_with_a_click_sound()
     {
         var settingsButton = new Vector2(640, 386);
-        var volumeAtOneFifth = new Vector2(633.3f, 331);
+        var volumeAtOneFifth = new Vector2(633.3f, 291);
         using var game = new BuiltGame(
             "4 key Escape\n" +
             $"8-9 mouse {settingsButton.X} {settingsButton.Y} left\n10 mouse {settingsButton.X} {settingsButton.Y}\n" +
