@@ -4,7 +4,7 @@ namespace Pawmoor.Game.Tests;
 
 public sealed class QuadrupedAnimationTests
 {
-    static HeadlessHost Host() => new(new HostOptions { FrameSeconds = 0.05f, WriteLogFile = false });
+    static GameRun Host() => new(frameSeconds: 0.05f);
 
     [Fact]
     public void The_dog_controller_offers_what_the_player_controller_uses()
@@ -128,19 +128,13 @@ public sealed class QuadrupedAnimationTests
     [InlineData("""[{ "name": "Dog" }, { "name": "Dog" }]""", "body 'Dog' appears twice")]
     public void A_bad_body_file_is_refused_with_the_file_and_the_fault(string json, string fault)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, AnimalContent.BodiesFile), json);
-            var e = Assert.Throws<InvalidDataException>(() => AnimalContent.Load(folder));
-            Assert.Contains(AnimalContent.BodiesFile, e.Message);
-            Assert.Contains(fault, e.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TestFolder();
+        File.WriteAllText(folder.File(AnimalContent.BodiesFile), json);
+
+        var e = Assert.Throws<InvalidDataException>(() => AnimalContent.Load(folder.Path));
+
+        Assert.Contains(AnimalContent.BodiesFile, e.Message);
+        Assert.Contains(fault, e.Message);
     }
 }
 
