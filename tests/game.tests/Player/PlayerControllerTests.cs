@@ -37,7 +37,7 @@ public sealed class PlayerControllerTests
         float before = Yaw(Dog);
         run.Host.RunFrames(50);
         Assert.Equal(degreesPerSecond * 50 * Frame, Yaw(Dog) - before, 1);
-        Assert.True(Dog.anim!.GetBool("Moving"), "a sideways stick alone counts as moving");
+        Assert.True(Dog.anim!.GetBool(DogAnimator.Moving), "a sideways stick alone counts as moving");
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public sealed class PlayerControllerTests
         float z0 = Dog.position.Z;
         run.Host.RunFrames(100);
         Assert.Equal(speed, Dog.MotionSpeed, 3);
-        Assert.Equal(animSpeed, Dog.anim!.GetFloat("Speed"), 3);
+        Assert.Equal(animSpeed, Dog.anim!.GetFloat(DogAnimator.Speed), 3);
         Assert.Equal(v == 0f, Dog.step_snd!.Mute);
         // Two seconds at that speed along its forward axis, give or take the first step's start.
         Assert.Equal(speed * 2f, Dog.position.Z - z0, 0);
@@ -182,7 +182,7 @@ public sealed class PlayerControllerTests
         Assert.False(dog.dash_button!.button!.Interactable, "the dash button shows its cool-down");
         run.Host.RunFrames(30);
         Assert.Equal(20f, dog.MotionSpeed, 3);
-        Assert.Equal(2f, dog.anim!.GetFloat("Speed"));
+        Assert.Equal(2f, dog.anim!.GetFloat(DogAnimator.Speed));
         Assert.True(dog.step_snd.Pitch > pitch + 0.3f, "the steps quicken during a dash");
         run.Host.RunFrames(30);
         // The press at frame 60 fell in the cool-down and did nothing.
@@ -202,13 +202,13 @@ public sealed class PlayerControllerTests
         effect.SetActive(false);
         Dog.itemSets.Add(new ItemSet { typeOfSet = PlayerController.Item.DRAGON, attackEffect = effect });
         Dog.currentItem = PlayerController.Item.DRAGON;
-        Dog.anim!.SetTrigger("Attack");
+        Dog.anim!.SetTrigger(DogAnimator.Attack);
         run.Host.RunFrames(5);
         Assert.True(effect.ActiveSelf);
         run.Host.RunFrames(100);
         Assert.False(effect.ActiveSelf);
         Dog.currentItem = PlayerController.Item.FAIRY;
-        Dog.anim.SetTrigger("Attack");
+        Dog.anim.SetTrigger(DogAnimator.Attack);
         run.Host.RunFrames(5);
         Assert.Equal(0, Log.ErrorCount);
     }
