@@ -5,7 +5,7 @@ namespace Pawmoor.App.Tests;
 /// <summary>The windowed program under a virtual display: it opens, takes injected input and leaves a screenshot.</summary>
 public sealed class WindowedRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public WindowedRunTests() => Directory.CreateDirectory(folder);
 
