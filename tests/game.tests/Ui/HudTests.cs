@@ -267,11 +267,9 @@ public sealed class HudTests
     [Fact]
     public void A_second_message_replaces_the_first_at_once_and_keeps_its_full_time()
     {
-        using var run = new GameRun();
-        var label = UiBuilder.CreateText("Message", Canvas().Transform, "", 60f, TextAnchor.MiddleCenter, Color.White);
-        label.SceneObject.SetActive(false);
-        var popup = label.SceneObject.AddComponent<PopupInfo>();
-        popup.label = label;
+        using var run = new GameRun(scene: Launch.GameScene);
+        var popup = MainConroller.Instance.popup!;
+        var label = popup.label!;
         popup.show_time = 1f;
         popup.flash_time = 0.5f;
 
@@ -295,13 +293,9 @@ public sealed class HudTests
     [Fact]
     public void The_damage_flash_shows_and_its_closing_event_hides_it_even_when_hit_again_during_it()
     {
-        using var run = new GameRun();
-        var image = UiBuilder.CreateImage("Flash", Canvas().Transform, null, new Color(1f, 0f, 0f, 0f));
-        image.SceneObject.SetActive(false);
-        var anim = image.SceneObject.AddComponent<Animator>();
-        anim.controller = Assets.Get<AnimatorController>("DamageFlash");
-        var flash = image.SceneObject.AddComponent<DamagePopup>();
-        flash.anim = anim;
+        using var run = new GameRun(scene: Launch.GameScene);
+        var flash = PlayerController.Instance.damage_popup!;
+        var image = flash.GetComponent<Image>()!;
 
         flash.Show();
         run.Host.RunSeconds(0.1f);
