@@ -57,7 +57,7 @@ public sealed class GameRun : IDisposable
                 LoadScene(scene);
             }
         }
-        catch
+        catch (Exception)
         {
             Dispose();
             throw;
@@ -98,7 +98,7 @@ public sealed class GameRun : IDisposable
 
     /// <summary>The text of a scene file of the content.</summary>
     public static string SceneText(string name, string? content = null) =>
-        File.ReadAllText(new ContentScenes(content ?? Assets.DefaultContentFolder, new AssetCatalog()).PathOf(name));
+        File.ReadAllText(Path.Combine(content ?? Assets.DefaultContentFolder, ContentScenes.ScenesFolder, name + SceneFormat.FileExtension));
 
     /// <summary>Ends this run and starts a new one on the same data folder, as the next start of the program would.</summary>
     public void Restart()
