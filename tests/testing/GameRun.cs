@@ -16,7 +16,7 @@ public sealed class GameRun : IDisposable
 
     const int SilentSoundRate = 8000;
 
-    readonly TestFolder folder = new();
+    readonly TempFolder folder = new();
     readonly HostOptions options;
     readonly string? content;
     readonly string[] sounds;

@@ -6,7 +6,7 @@ namespace Pawmoor.Tools.Tests;
 /// it removes the run's data folder and the built content.</summary>
 internal sealed class BuiltGame : IDisposable
 {
-    readonly TestFolder output = new();
+    readonly TempFolder output = new();
 
     public BuiltGame()
     {

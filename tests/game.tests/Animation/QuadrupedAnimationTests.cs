@@ -143,7 +143,7 @@ public sealed class QuadrupedAnimationTests
     [InlineData("""[{ "name": "Dog" }, { "name": "Dog" }]""", "body 'Dog' appears twice")]
     public void A_bad_body_file_is_refused_with_the_file_and_the_fault(string json, string fault)
     {
-        using var folder = new TestFolder();
+        using var folder = new TempFolder();
         File.WriteAllText(folder.File(AnimalContent.BodiesFile), json);
 
         var e = Assert.Throws<InvalidDataException>(() => AnimalContent.Load(folder.Path));

@@ -1,9 +1,9 @@
 namespace Pawmoor.Testing;
 
 /// <summary>A fresh folder of one test directly in the temporary directory, removed at dispose.</summary>
-public sealed class TestFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
-    public TestFolder() => Directory.CreateDirectory(Path);
+    public TempFolder() => Directory.CreateDirectory(Path);
 
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
