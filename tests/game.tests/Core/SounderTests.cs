@@ -69,7 +69,7 @@ public sealed class SounderTests
     }
 
     [Fact]
-    public void Sounds_on_busy_channels_cut_off_every_channel_in_turn_at_random_as_the_run_seed_decides()
+    public void Sounds_on_busy_channels_cut_off_any_of_the_five_at_random_and_the_same_seed_cuts_the_same()
     {
         List<int> CutChannels()
         {
