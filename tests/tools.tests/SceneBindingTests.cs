@@ -40,6 +40,22 @@ public sealed class SceneBindingTests
     }
 
     [Fact]
+    public void The_hud_dash_button_dashes_the_dog_and_starts_its_cool_down()
+    {
+        var dash = new Vector2(1040, 640);
+        using var game = new BuiltGame($"4-5 mouse {dash.X} {dash.Y} left\n6 mouse {dash.X} {dash.Y}");
+        Assert.Null(game.Load.Error);
+        Assert.True(Rect("Canvas/HUD/Dash").ContainsScreenPoint(dash));
+        Assert.False(PlayerController.Instance.Dashing);
+
+        game.Host.RunFrames(6);
+
+        Assert.True(PlayerController.Instance.Dashing);
+        Assert.False(PlayerController.Instance.dash_button!.button!.Interactable);
+        Assert.True(Sounder.Instance.IsPlaying(Sounder.ButtonSound));
+    }
+
+    [Fact]
     public void The_menu_buttons_play_the_click_sound_and_free_play_starts_level_zero()
     {
         var freePlay = new Vector2(486.7f, 646.7f);
