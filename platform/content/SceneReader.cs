@@ -30,13 +30,6 @@ public sealed class SceneReader(AssetCatalog assets)
         return scene;
     }
 
-    public void ReadAll(byte[] json, string fileName, Scene scene)
-    {
-        foreach (var _ in Read(json, fileName, scene))
-        {
-        }
-    }
-
     /// <summary>Fills the scene, yielding progress between pieces of work.</summary>
     public IEnumerable<float> Read(byte[] json, string fileName, Scene scene) => Read([new ScenePart(fileName, json)], scene);
 
