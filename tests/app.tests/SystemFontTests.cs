@@ -1,0 +1,54 @@
+namespace Pawmoor.App.Tests;
+
+/// <summary>The windowed program with a font lookup that misbehaves: a fake fc-match first on the PATH.</summary>
+public sealed class SystemFontTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+
+    public SystemFontTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("cut short", "cannot be used: table '")]
+    [InlineData("not a font", "cannot be used: it does not start as a TrueType or OpenType font")]
+    [InlineData("hangs", "fonts: fc-match gave no answer within 1 s")]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_bad_font_or_a_hanging_lookup_falls_back_to_the_built_in_font_after_one_lookup(string fault, string expected)
+    {
+        string font = Path.Combine(folder, "font.ttf");
+        if (fault == "cut short")
+        {
+            byte[] real = File.ReadAllBytes(SystemFont());
+            File.WriteAllBytes(font, real[..(real.Length / 3)]);
+        }
+        else
+        {
+            File.WriteAllText(font, "this is not a font, only some text that is long enough to be read as one");
+        }
+        string calls = Path.Combine(folder, "calls");
+        string bin = Path.Combine(folder, "bin");
+        Directory.CreateDirectory(bin);
+        string answer = fault == "hangs" ? "exec sleep 600" : $"printf '%s' '{font}'";
+        File.WriteAllText(Path.Combine(bin, "fc-match"), $"#!/bin/sh\necho called >> '{calls}'\n{answer}\n");
+        File.SetUnixFileMode(Path.Combine(bin, "fc-match"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string shot = Path.Combine(folder, "shot.png");
+        var path = new Dictionary<string, string?> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+
+        var (code, output, errors) = AppRunner.RunCustom(null, path, windowed: true, "--demo", "ui", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Contains(expected, output);
+        Assert.Contains("using raylib's built-in font", output);
+        Assert.True(File.Exists(shot));
+        Assert.Single(File.ReadAllLines(calls));
+    }
+
+    static string SystemFont()
+    {
+        using var lookup = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:style=Bold"]) { RedirectStandardOutput = true })!;
+        string file = lookup.StandardOutput.ReadToEnd();
+        lookup.WaitForExit();
+        return file;
+    }
+}
