@@ -21,7 +21,7 @@ public sealed class FontLibrary : IDisposable
     readonly string? path;
     readonly byte[]? data;
 
-    /// <summary>Takes the given font file, else the one fontconfig finds; a file that is not a sound TrueType or
+    /// <summary>Takes the given font file, else the one fontconfig finds; a file that is not a whole TrueType or
     /// OpenType font is reported in one log line and raylib's font is used instead.</summary>
     public FontLibrary(string? fontPath = null)
     {
