@@ -114,13 +114,59 @@ public static class TrueTypeCheck
                 return "its 'cmap' table points outside itself";
             }
             int format = U16(map, (int)at);
-            long length = format >= 8 ? U32(map, (int)at + 4) : U16(map, (int)at + 2);
-            if (at + length > map.Length)
+            if (SubtableEnd(map[(int)at..], format) > map.Length - at)
             {
                 return $"its 'cmap' table's format {format} subtable runs past the table's end";
             }
         }
         return null;
+    }
+
+    // The last byte the rasteriser's lookup can read in a character-map subtable, from the subtable's start. The
+    // 16-bit length of the short formats is not trusted: large subtables overflow it in fonts that work.
+    static long SubtableEnd(ReadOnlySpan<byte> table, int format)
+    {
+        switch (format)
+        {
+            case 0:
+                return 6 + 256;
+            case 4:
+                return SegmentMapEnd(table);
+            case 6:
+                return table.Length < 10 ? 10 : 10 + (2L * U16(table, 8));
+            case 12 or 13:
+                return table.Length < 16 ? 16 : Math.Max(U32(table, 4), 16 + (12L * U32(table, 12)));
+            default:
+                // Formats the lookup does not read (2, 8, 10, 14): only their format number is read.
+                return 2;
+        }
+    }
+
+    // Format 4: four arrays of segments; a segment with a range offset reads glyph indices past the arrays.
+    static long SegmentMapEnd(ReadOnlySpan<byte> table)
+    {
+        if (table.Length < 16)
+        {
+            return 16;
+        }
+        int doubledSegments = U16(table, 6);
+        long end = 16 + (4L * doubledSegments);
+        if (end > table.Length)
+        {
+            return end;
+        }
+        for (int i = 0; i < doubledSegments; i += 2)
+        {
+            int last = U16(table, 14 + i);
+            int first = U16(table, 16 + doubledSegments + i);
+            int rangeAt = 16 + (3 * doubledSegments) + i;
+            int range = U16(table, rangeAt);
+            if (range != 0 && last >= first)
+            {
+                end = Math.Max(end, rangeAt + range + (2L * (last - first)) + 2);
+            }
+        }
+        return end;
     }
 
     static string? CheckOutlines(ReadOnlySpan<byte> font, (int Offset, int Length) glyf, (int Offset, int Length) loca, int numGlyphs, bool longOffsets)

@@ -23,6 +23,8 @@ public class TrueTypeCheckTests
     [InlineData("more tables than bytes", "its table directory (65535 tables) does not fit")]
     [InlineData("head damaged", "its 'head' table is damaged")]
     [InlineData("character map points outside", "its 'cmap' table points outside itself")]
+    [InlineData("character map with more segments than bytes", "its 'cmap' table's format 4 subtable runs past the table's end")]
+    [InlineData("character map range offset past its end", "its 'cmap' table's format 4 subtable runs past the table's end")]
     [InlineData("glyph index past the outlines", "lies outside the 'glyf' table")]
     [InlineData("glyph with more points than bytes", "is damaged")]
     public void A_broken_font_is_refused_saying_why(string damage, string expected)
@@ -55,6 +57,15 @@ public class TrueTypeCheckTests
                 break;
             case "character map points outside":
                 BinaryPrimitives.WriteUInt32BigEndian(span[(Table(font, "cmap") + 8)..], 0x00FFFFFF);
+                break;
+            case "character map with more segments than bytes":
+                BinaryPrimitives.WriteUInt16BigEndian(span[(SegmentMap(font) + 6)..], 0xFFFE);
+                break;
+            case "character map range offset past its end":
+                // The first segment's range offset (after the header and three arrays) points far past the table.
+                int map = SegmentMap(font);
+                int doubledSegments = BinaryPrimitives.ReadUInt16BigEndian(span[(map + 6)..]);
+                BinaryPrimitives.WriteUInt16BigEndian(span[(map + 16 + (3 * doubledSegments))..], 0xFFF0);
                 break;
             case "glyph index past the outlines":
                 bool longOffsets = BinaryPrimitives.ReadUInt16BigEndian(span[(Table(font, "head") + 50)..]) == 1;
@@ -90,6 +101,21 @@ public class TrueTypeCheckTests
             }
         }
         throw new InvalidOperationException($"the system font has no '{tag}' table");
+    }
+
+    static int SegmentMap(byte[] font)
+    {
+        int cmap = Table(font, "cmap");
+        int encodings = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(cmap + 2));
+        for (int i = 0; i < encodings; i++)
+        {
+            int at = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(cmap + 8 + (8 * i)));
+            if (BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(at)) == 4)
+            {
+                return at;
+            }
+        }
+        throw new InvalidOperationException("the system font has no format 4 character map");
     }
 
     static int FirstSimpleGlyph(byte[] font)
