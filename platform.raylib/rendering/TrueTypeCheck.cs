@@ -4,8 +4,9 @@ namespace Pawmoor.Platform.Raylib;
 
 /// <summary>Checks a TrueType or OpenType file before raylib's loader (stb_truetype) reads it.</summary>
 /// <remarks>stb_truetype trusts every offset in the file, so a truncated or corrupt font makes it read past the end
-/// of the data and crash the process. This check covers what it reads for the game's use (the table directory, head,
-/// maxp, hhea, hmtx, cmap and the glyph outlines' index): every such offset must lie inside the file.</remarks>
+/// of the data and crash the process. This check walks what it reads for the game's use (the table directory, head,
+/// maxp, hhea, hmtx, the character map's lookup subtables, loca and every glyph outline) and wants each read inside
+/// its table. CFF outlines need no walk: stb_truetype reads them through bounds-checked buffers.</remarks>
 public static class TrueTypeCheck
 {
     const uint TrueTypeVersion = 0x00010000;
