@@ -6,7 +6,8 @@ namespace Pawmoor.Platform.Raylib;
 /// <remarks>stb_truetype trusts every offset in the file, so a truncated or corrupt font makes it read past the end
 /// of the data and crash the process. This check walks what it reads for the game's use (the table directory, head,
 /// maxp, hhea, hmtx, the character map's lookup subtables, loca and every glyph outline) and wants each read inside
-/// its table. CFF outlines need no walk: stb_truetype reads them through bounds-checked buffers.</remarks>
+/// its table. CFF outlines (OpenType 'OTTO' fonts) are not walked: a cut-short one fails the directory check, but
+/// damage inside its CFF table still reaches the loader.</remarks>
 public static class TrueTypeCheck
 {
     const uint TrueTypeVersion = 0x00010000;
