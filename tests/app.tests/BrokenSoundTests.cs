@@ -3,9 +3,9 @@ namespace Pawmoor.App.Tests;
 /// <summary>The built game with broken sound files: each costs its own sound only.</summary>
 public sealed class BrokenSoundTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("menu", new string[0])]
@@ -19,7 +19,7 @@ public sealed class BrokenSoundTests : IDisposable
         File.WriteAllBytes(step, File.ReadAllBytes(step)[..30]);
         string reward = Path.Combine(sounds, "event.wav");
         File.WriteAllText(reward, "not a sound");
-        string data = Path.Combine(folder, "data");
+        string data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\": {\"GoldCurrent\": 500, \"HigestLevel\": 7, \"TutorialCompleted\": 1}, \"strings\": {}}");
 
@@ -40,7 +40,7 @@ public sealed class BrokenSoundTests : IDisposable
     // The built game next to the tests, copied so its content can be broken.
     string CopyOfGame()
     {
-        string copy = Path.Combine(folder, "game");
+        string copy = Path.Combine(temp.Path, "game");
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
         {
             string target = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));

@@ -6,11 +6,9 @@ namespace Pawmoor.App.Tests;
 /// <summary>The full-screen keys of the windowed program, pressed by an input script.</summary>
 public sealed partial class FullscreenKeyTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new();
 
-    public FullscreenKeyTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     // Held over four frames, F11 toggles once.
@@ -18,11 +16,11 @@ public sealed partial class FullscreenKeyTests : IDisposable
     [InlineData("5 key F11|14-15 key LeftAlt|15 key Enter", 2)]
     public void The_scripted_keys_toggle_full_screen_at_the_monitor_size_and_back_to_the_window(string entries, int toggles)
     {
-        string script = Path.Combine(folder, "input.txt");
+        string script = Path.Combine(temp.Path, "input.txt");
         File.WriteAllText(script, entries.Replace('|', '\n') + "\n");
-        string shot = Path.Combine(folder, "shot.png");
+        string shot = Path.Combine(temp.Path, "shot.png");
 
-        var (code, output, errors) = AppRunner.RunWindowed("--demo", "ui", "--width", "800", "--height", "600", "--frames", "20", "--input-script", script, "--screenshot", shot, "--data-dir", folder);
+        var (code, output, errors) = AppRunner.RunWindowed("--demo", "ui", "--width", "800", "--height", "600", "--frames", "20", "--input-script", script, "--screenshot", shot, "--data-dir", temp.Path);
 
         Assert.True(code == 0, errors);
         var lines = WindowLine().Matches(output);

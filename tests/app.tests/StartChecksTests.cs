@@ -5,13 +5,11 @@ namespace Pawmoor.App.Tests;
 /// <summary>What the program refuses before a run starts, and the exit code a run with errors ends with.</summary>
 public sealed class StartChecksTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new();
 
-    public StartChecksTests() => Directory.CreateDirectory(folder);
+    string DataFolder => Path.Combine(temp.Path, "data");
 
-    string DataFolder => Path.Combine(folder, "data");
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("device", "it is not a regular file")]
@@ -23,9 +21,9 @@ public sealed class StartChecksTests : IDisposable
         string script = kind switch
         {
             "device" => "/dev/zero",
-            "pipe" => Fifo(Path.Combine(folder, "script.fifo")),
-            "folder" => folder,
-            _ => Sparse(Path.Combine(folder, "script.txt"), 17 * 1024 * 1024),
+            "pipe" => Fifo(Path.Combine(temp.Path, "script.fifo")),
+            "folder" => temp.Path,
+            _ => Sparse(Path.Combine(temp.Path, "script.txt"), 17 * 1024 * 1024),
         };
 
         var (code, _, errors) = AppRunner.Run("--headless", "--input-script", script, "--data-dir", DataFolder);
@@ -42,11 +40,11 @@ public sealed class StartChecksTests : IDisposable
     [InlineData("--headless --screenshot {0}/shot.png", "a headless run draws nothing, so it takes no screenshot")]
     public void A_screenshot_that_cannot_be_taken_is_refused_before_the_run_with_exit_2(string arguments, string expected)
     {
-        var (code, _, errors) = AppRunner.Run([.. string.Format(arguments, folder).Split(' '), "--data-dir", DataFolder]);
+        var (code, _, errors) = AppRunner.Run([.. string.Format(arguments, temp.Path).Split(' '), "--data-dir", DataFolder]);
 
         Assert.Equal(2, code);
         Assert.Contains("--screenshot: ", errors);
-        Assert.Contains(string.Format(expected, folder), errors);
+        Assert.Contains(string.Format(expected, temp.Path), errors);
         Assert.False(Directory.Exists(DataFolder));
     }
 
