@@ -24,7 +24,7 @@ internal static class AppRunner
 
     /// <summary>Runs the program from another folder (a copy of the built game) with extra environment
     /// variables, windowed under a virtual X display when asked.</summary>
-    public static (int ExitCode, string Output, string Errors) RunCustom(string? appFolder, IReadOnlyDictionary<string, string?> environment, bool windowed, params string[] args)
+    public static (int ExitCode, string Output, string Errors) RunCustom(string? appFolder, IReadOnlyDictionary<string, string> environment, bool windowed, params string[] args)
     {
         string app = appFolder is null ? AppPath : Path.Combine(appFolder, "pawmoor.dll");
         var start = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -23,7 +23,7 @@ public sealed class BrokenSoundTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\": {\"GoldCurrent\": 500, \"HigestLevel\": 7, \"TutorialCompleted\": 1}, \"strings\": {}}");
 
-        var (code, output, errors) = AppRunner.RunCustom(game, new Dictionary<string, string?>(), windowed: false, ["--headless", "--frames", "60", "--data-dir", data, .. arguments]);
+        var (code, output, errors) = AppRunner.RunCustom(game, new Dictionary<string, string>(), windowed: false, ["--headless", "--frames", "60", "--data-dir", data, .. arguments]);
 
         Assert.Equal(1, code);
         Assert.Contains($"scene '{scene}' loaded", output);

@@ -17,7 +17,7 @@ public sealed class SystemFontTests : IDisposable
         string font = Path.Combine(temp.Path, "font.ttf");
         if (fault == "cut short")
         {
-            byte[] real = File.ReadAllBytes(SystemFont());
+            byte[] real = File.ReadAllBytes(Pawmoor.Platform.Raylib.FontLibrary.FindSystemFont()!);
             File.WriteAllBytes(font, real[..(real.Length / 3)]);
         }
         else
@@ -31,7 +31,7 @@ public sealed class SystemFontTests : IDisposable
         File.WriteAllText(Path.Combine(bin, "fc-match"), $"#!/bin/sh\necho called >> '{calls}'\n{answer}\n");
         File.SetUnixFileMode(Path.Combine(bin, "fc-match"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         string shot = Path.Combine(temp.Path, "shot.png");
-        var path = new Dictionary<string, string?> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+        var path = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
 
         var (code, output, errors) = AppRunner.RunCustom(null, path, windowed: true, "--demo", "ui", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(temp.Path, "data"));
 
@@ -40,13 +40,5 @@ public sealed class SystemFontTests : IDisposable
         Assert.Contains("using raylib's built-in font", output);
         Assert.True(File.Exists(shot));
         Assert.Single(File.ReadAllLines(calls));
-    }
-
-    static string SystemFont()
-    {
-        using var lookup = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:style=Bold"]) { RedirectStandardOutput = true })!;
-        string file = lookup.StandardOutput.ReadToEnd();
-        lookup.WaitForExit();
-        return file;
     }
 }
