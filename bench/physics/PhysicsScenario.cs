@@ -20,20 +20,28 @@ internal sealed class PhysicsScenario : IScenario
 
     public string Description => "capsule animals on a 512 × 512 m height field: step cost, allocation, ground rays, no fall-through";
 
-    public bool Run(BenchReport report)
+    static readonly Target Step500 = Target.AtMost("step-500-ms", 2.0, "ms");
+    static readonly Target Step2000 = Target.AtMost("step-2000-ms", 8.0, "ms");
+    static readonly Target StepBytes = Target.AtMost("step-bytes", 0, "bytes");
+    static readonly Target RayCost = Target.AtMost("rays-ms", 5.0, "ms");
+    static readonly Target RayHits = Target.AtLeast("rays-hit", Rays, "");
+    static readonly Target RayBytes = Target.AtMost("rays-bytes", 0, "bytes");
+    static readonly Target FellThrough = Target.AtMost("fell-through", 0, "");
+
+    public IReadOnlyList<Target> Targets => [Step500, Step2000, StepBytes, RayCost, RayHits, RayBytes, FellThrough];
+
+    public void Run(BenchReport report)
     {
-        bool met = true;
         report.Figure("warm-up before each measurement", WarmSteps, "steps");
-        met &= MeasureSteps(report, 500, 2.0);
-        met &= MeasureSteps(report, 2_000, 8.0);
+        MeasureSteps(report, 500, Step500);
+        MeasureSteps(report, 2_000, Step2000);
         MeasureTurningWalkers(report, 2_000, byTransform: false);
         MeasureTurningWalkers(report, 2_000, byTransform: true);
-        met &= MeasureRays(report);
-        met &= Soak(report);
-        return met;
+        MeasureRays(report);
+        Soak(report);
     }
 
-    static bool MeasureSteps(BenchReport report, int animals, double targetMs)
+    static void MeasureSteps(BenchReport report, int animals, Target stepCost)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
@@ -42,7 +50,7 @@ internal sealed class PhysicsScenario : IScenario
         host.RunFrames(WarmSteps);
         BenchReport.SettleHeap();
         int collections = GC.CollectionCount(0);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = BenchReport.AllocatedBytes();
         double best = double.MaxValue;
         double total = 0;
         for (int round = 0; round < Rounds; round++)
@@ -53,16 +61,15 @@ internal sealed class PhysicsScenario : IScenario
             best = Math.Min(best, ms / StepsPerRound);
             total += ms;
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        long allocated = BenchReport.AllocatedBytes() - before;
         collections = GC.CollectionCount(0) - collections;
-        bool met = report.AtMost($"{animals} animals: one 0.02 s step, best round", best, targetMs, "ms");
+        report.Check(stepCost, $"{animals} animals: one 0.02 s step, best round", best);
         report.Figure($"{animals} animals: one step, mean of all rounds", total / (Rounds * StepsPerRound), "ms");
         report.Figure($"{animals} animals: share of the 20 ms step (best)", best / 20.0 * 100.0, "%");
-        met &= report.AtMost($"{animals} animals: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), 0, "bytes");
+        report.Check(StepBytes, $"{animals} animals: allocated per steady step", (double)allocated / (Rounds * StepsPerRound));
         report.Figure($"{animals} animals: gen-0 collections while measured", collections, "");
         report.Figure($"{animals} animals: contact pairs", host.Engine.GetSystem<PhysicsSystem>()!.ContactPairCount, "");
         report.Figure($"{animals} animals: lowest above ground", LowestAboveGround(walkers, terrain), "m");
-        return met;
     }
 
     /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping
@@ -90,7 +97,7 @@ internal sealed class PhysicsScenario : IScenario
         report.Figure($"{animals} animals {how}: lowest above ground", LowestAboveGround(walkers, terrain), "m");
     }
 
-    static bool MeasureRays(BenchReport report)
+    static void MeasureRays(BenchReport report)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
@@ -107,7 +114,7 @@ internal sealed class PhysicsScenario : IScenario
         {
             CastAll(origins, mask, out _);
         }
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = BenchReport.AllocatedBytes();
         double best = double.MaxValue;
         int hits = 0;
         // The machine is shared: the best of many short rounds is the cost of the code, not of the neighbours.
@@ -117,11 +124,10 @@ internal sealed class PhysicsScenario : IScenario
             CastAll(origins, mask, out hits);
             best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        bool met = report.AtMost($"{Rays:N0} downward rays, 2,000 capsules: all, best round", best, 5.0, "ms");
-        met &= report.AtLeast("rays that hit the terrain", hits, Rays, "");
-        met &= report.AtMost("allocated by the rays", allocated, 0, "bytes");
-        return met;
+        long allocated = BenchReport.AllocatedBytes() - before;
+        report.Check(RayCost, $"{Rays:N0} downward rays, 2,000 capsules: all, best round", best);
+        report.Check(RayHits, "rays that hit the terrain", hits);
+        report.Check(RayBytes, "allocated by the rays", allocated);
     }
 
     static void CastAll(Vector3[] origins, int mask, out int hits)
@@ -136,7 +142,7 @@ internal sealed class PhysicsScenario : IScenario
         }
     }
 
-    static bool Soak(BenchReport report)
+    static void Soak(BenchReport report)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
@@ -150,7 +156,7 @@ internal sealed class PhysicsScenario : IScenario
             if (step == WarmSteps)
             {
                 BenchReport.SettleHeap();
-                allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+                allocatedBefore = BenchReport.AllocatedBytes();
             }
             host.RunFrames(1);
             for (int i = 0; i < walkers.Count; i++)
@@ -164,11 +170,11 @@ internal sealed class PhysicsScenario : IScenario
                 }
             }
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        long allocated = BenchReport.AllocatedBytes() - allocatedBefore;
         report.Figure($"soak: {SoakSteps:N0} steps, 2,000 capsules at 1 to 30 m/s", Stopwatch.GetElapsedTime(started).TotalSeconds, "s");
         report.Figure($"soak: allocated in its last {SoakSteps - WarmSteps:N0} steps", allocated, "bytes");
         report.Figure("soak: lowest above ground at the end", LowestAboveGround(walkers, terrain), "m");
-        return report.AtMost("soak: capsules that fell through the terrain", fallen, 0, "");
+        report.Check(FellThrough, "soak: capsules that fell through the terrain", fallen);
     }
 
     static HeadlessHost NewHost() => new(new HostOptions { WriteLogFile = false, FrameSeconds = 0.02f, Seed = 1 });
