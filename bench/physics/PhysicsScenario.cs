@@ -15,6 +15,14 @@ internal sealed class PhysicsScenario : IScenario
     const int StepsPerRound = 100;
     const int Rays = 10_000;
     const int SoakSteps = 5_000;
+    const int BareWarmSteps = 300;
+    const int BareRounds = 21;
+
+    // Steps of all the animals in a round, whatever their number: rounds of a similar length, long against the
+    // scheduler's time slice, short against the load's drift.
+    const int BareAnimalStepsPerRound = 20_000;
+
+    static readonly int[] BareCounts = [100, 500, 2_000, 4_000];
 
     public string Name => "physics";
 
@@ -27,8 +35,9 @@ internal sealed class PhysicsScenario : IScenario
     static readonly Target RayHits = Target.AtLeast("rays-hit", Rays, "");
     static readonly Target RayBytes = Target.AtMost("rays-bytes", 0, "bytes");
     static readonly Target FellThrough = Target.AtMost("fell-through", 0, "");
+    static readonly Target[] BareRatios = [.. BareCounts.Select(n => Target.AtLeast($"bare-ratio-{n}", 0.9, ""))];
 
-    public IReadOnlyList<Target> Targets => [Step500, Step2000, StepBytes, RayCost, RayHits, RayBytes, FellThrough];
+    public IReadOnlyList<Target> Targets => [Step500, Step2000, StepBytes, RayCost, RayHits, RayBytes, FellThrough, .. BareRatios];
 
     public void Run(BenchReport report)
     {
@@ -39,6 +48,52 @@ internal sealed class PhysicsScenario : IScenario
         MeasureTurningWalkers(report, 2_000, byTransform: true);
         MeasureRays(report);
         Soak(report);
+        for (int i = 0; i < BareCounts.Length; i++)
+        {
+            MeasureAgainstBare(report, BareCounts[i], BareRatios[i]);
+        }
+    }
+
+    /// <summary>Our physics against a bare Jitter2 world of the same scene, in alternating rounds of the same number of
+    /// steps, so both see the same machine load; the ratio is of the median rounds (above 1: ours is faster).</summary>
+    static void MeasureAgainstBare(BenchReport report, int animals, Target ratio)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
+        using var bare = new BareJitterScene(terrain.heightField!, walkers);
+        host.RunFrames(BareWarmSteps);
+        for (int i = 0; i < BareWarmSteps; i++)
+        {
+            bare.Step();
+        }
+        int steps = Math.Max(5, BareAnimalStepsPerRound / animals);
+        var ours = new double[BareRounds];
+        var theirs = new double[BareRounds];
+        for (int round = 0; round < BareRounds; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(steps);
+            ours[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / steps;
+            start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++)
+            {
+                bare.Step();
+            }
+            theirs[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / steps;
+        }
+        double oursMs = Median(ours);
+        double theirsMs = Median(theirs);
+        report.Figure($"{animals} animals: our step, median round", oursMs, "ms");
+        report.Figure($"{animals} animals: bare Jitter2 step, median round", theirsMs, "ms");
+        report.Figure($"{animals} animals: bare Jitter2, lowest above ground", bare.LowestAboveGround(terrain), "m");
+        report.Check(ratio, $"{animals} animals: speed as a share of bare Jitter2's", theirsMs / oursMs);
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     static void MeasureSteps(BenchReport report, int animals, Target stepCost)
