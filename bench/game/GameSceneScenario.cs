@@ -15,6 +15,12 @@ internal sealed class GameSceneScenario : IScenario
     const int WindowFrames = 120;
     const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
 
+    /// <summary>Headless frames run many times faster than real time: the whole route takes a fraction of a second,
+    /// less than the runtime needs to recompile the hot code at its optimised tier, so a short run measures code that
+    /// is still being compiled (and a run after another scenario measures the code that one made hot). Passes over
+    /// the same route, each in its own host, for this long first: the code measured is that of steady play.</summary>
+    static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(5);
+
     // North through the yard between the house and the barn, then a left turn towards the lake over the woods.
     const string Script = """
         0-480     axis Vertical 1
@@ -54,10 +60,23 @@ internal sealed class GameSceneScenario : IScenario
 
     static void Simulation(BenchReport report, HostOptions options)
     {
+        var warm = Stopwatch.StartNew();
+        int passes = 0;
+        do
+        {
+            using var pass = new HeadlessHost(options);
+            long loadStart = Stopwatch.GetTimestamp();
+            pass.Engine.LoadSceneNow(Launch.Prepare(pass.Engine, 1));
+            if (passes++ == 0)
+            {
+                report.Figure("scene load with the world, first in the process", Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds, "ms");
+            }
+            pass.RunFrames(WarmFrames + MeasuredFrames);
+        }
+        while (warm.Elapsed < WarmTime);
+        report.Figure("warm-up passes over the route", passes, "");
         using var host = new HeadlessHost(options);
-        var load = Stopwatch.StartNew();
         host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
-        report.Figure("scene load with the world", load.Elapsed.TotalMilliseconds, "ms");
         host.RunFrames(WarmFrames);
         BenchReport.SettleHeap();
         long before = BenchReport.AllocatedBytes();
