@@ -23,7 +23,7 @@ internal sealed class AnimationScenario : IScenario
 
     public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         var content = AnimalContent.Default;
         var bodies = content.Bodies.ToArray();
         for (int i = 0; i < Models; i++)

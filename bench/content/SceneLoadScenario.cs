@@ -47,7 +47,7 @@ internal sealed class SceneLoadScenario : IScenario
 
     static double Load(string folder)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         host.Engine.AddSceneSource(new ContentScenes(folder, Assets.Catalog));
         var watch = Stopwatch.StartNew();
         var operation = host.Engine.LoadSceneNow("big");
@@ -79,7 +79,7 @@ internal sealed class SceneLoadScenario : IScenario
 
     static (long Bytes, int Objects, int Components) WriteScene(string folder)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         var scene = host.Engine.ActiveScene;
         int objects = 0;
         int components = 0;

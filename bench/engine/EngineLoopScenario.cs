@@ -21,7 +21,7 @@ internal sealed class EngineLoopScenario : IScenario
 
     public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         for (int i = 0; i < Behaviours; i++)
         {
             var sceneObject = new SceneObject("b" + i);

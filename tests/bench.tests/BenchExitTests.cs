@@ -46,21 +46,31 @@ public sealed class BenchExitTests
 
     static (int ExitCode, string Output) RunBench(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pawmoor.Bench.dll"), .. args])
+        // Whatever the bench would keep in the user's data folder stays in one of the test's own.
+        string data = Directory.CreateTempSubdirectory("pawmoor-bench-test-").FullName;
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"bench {string.Join(' ', args)} did not exit");
+            var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pawmoor.Bench.dll"), .. args])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                Environment = { ["XDG_DATA_HOME"] = data },
+            };
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"bench {string.Join(' ', args)} did not exit");
+            }
+            return (process.ExitCode, output.Result + errors.Result);
         }
-        return (process.ExitCode, output.Result + errors.Result);
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     static string RepositoryRoot()
