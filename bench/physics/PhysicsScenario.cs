@@ -26,7 +26,7 @@ internal sealed class PhysicsScenario : IScenario
 
     public string Name => "physics";
 
-    public string Description => "capsule animals on a 512 × 512 m height field: step cost, allocation, ground rays, no fall-through";
+    public string Description => "capsule animals on a 512 × 512 m height field: step cost, ratio to bare Jitter2, allocation, ground rays, no fall-through";
 
     static readonly Target Step500 = Target.AtMost("step-500-ms", 2.0, "ms");
     static readonly Target Step2000 = Target.AtMost("step-2000-ms", 8.0, "ms");
