@@ -3,7 +3,7 @@ namespace Pawmoor.App.Tests;
 /// <summary>Every demo scene opens and runs without an error, the world demo on the world the content build wrote.</summary>
 public sealed class DemoRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

@@ -28,7 +28,7 @@ public sealed class LayerRuleTests : IDisposable
             "error RS0030: The symbol 'Jitter2' is banned in this project: only platform touches Jitter2"),
     ];
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
@@ -94,6 +94,10 @@ public sealed class LayerRuleTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // The SDK leaves folders in its temporary directory on every run: give it one inside the test's folder.
+        string temporary = Directory.CreateDirectory(Path.Combine(folder, "tmp")).FullName;
+        start.Environment["TMPDIR"] = temporary;
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
