@@ -18,8 +18,7 @@ public sealed class BenchExitTests
     public void Exit_code_follows_the_targets(string[] args, int exitCode, string printed)
     {
         var (code, output) = RunBench(args);
-        Assert.True(code == exitCode, $"exit code {code}, wanted {exitCode}:\n{output}");
-        Assert.Contains(printed, output);
+        Assert.True(code == exitCode && output.Contains(printed), $"exit code {code}, wanted {exitCode} and \"{printed}\":\n{output}");
     }
 
     [Fact]
@@ -27,10 +26,9 @@ public sealed class BenchExitTests
     {
         var (code, output) = RunBench("engine", "pool", "--target", Impossible,
             "--target", "engine.frame-ms" + Loose, "--target", "engine.frame-bytes" + Loose);
-        Assert.True(code == 1, $"exit code {code}:\n{output}");
-        Assert.Contains("engine: all targets met", output);
-        Assert.Contains("pool: MISSED pool.frame-ms\n", output);
-        Assert.Contains("targets MISSED in: pool\n", output);
+        bool reported = output.Contains("engine: all targets met\n") && output.Contains("pool: MISSED pool.frame-ms\n")
+            && output.Contains("targets MISSED in: pool\n");
+        Assert.True(code == 1 && reported, $"exit code {code}:\n{output}");
     }
 
     [Fact]
