@@ -166,12 +166,17 @@ public sealed class PreferenceStoreTests
         for (int kill = 0; kill < Kills; kill++)
         {
             using var child = StartWriter(path);
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
-            // The kill moment is what is random here; nothing waits for an outcome.
-            Thread.Sleep(random.Next(0, 20));
-            AssertStillSaving(child);
-            child.Kill();
-            child.WaitForExit();
+            try
+            {
+                Assert.Equal("ready", child.StandardOutput.ReadLine());
+                // The kill moment is what is random here; nothing waits for an outcome.
+                Thread.Sleep(random.Next(0, 20));
+                AssertStillSaving(child);
+            }
+            finally
+            {
+                Stop(child);
+            }
 
             lastGeneration = AssertOneCompleteState(path, kill, lastGeneration);
         }
@@ -195,16 +200,22 @@ public sealed class PreferenceStoreTests
         {
             using var first = StartWriter(path);
             using var second = StartWriter(path);
-            string?[] announced = [first.StandardOutput.ReadLine(), second.StandardOutput.ReadLine()];
-            Assert.Equal(1, announced.Count(line => line == "ready"));
-            var (writer, refused) = announced[0] == "ready" ? (first, second) : (second, first);
-            refused.WaitForExit();
-            Assert.Equal(2, refused.ExitCode);
-            Assert.Contains("is in use by another Pawmoor", refused.StandardError.ReadToEnd());
-            Thread.Sleep(random.Next(0, 20));
-            AssertStillSaving(writer);
-            writer.Kill();
-            writer.WaitForExit();
+            try
+            {
+                string?[] announced = [first.StandardOutput.ReadLine(), second.StandardOutput.ReadLine()];
+                Assert.Equal(1, announced.Count(line => line == "ready"));
+                var (writer, refused) = announced[0] == "ready" ? (first, second) : (second, first);
+                refused.WaitForExit();
+                Assert.Equal(2, refused.ExitCode);
+                Assert.Contains("is in use by another Pawmoor", refused.StandardError.ReadToEnd());
+                Thread.Sleep(random.Next(0, 20));
+                AssertStillSaving(writer);
+            }
+            finally
+            {
+                Stop(first);
+                Stop(second);
+            }
 
             lastGeneration = AssertOneCompleteState(path, pair, lastGeneration);
         }
@@ -222,6 +233,15 @@ public sealed class PreferenceStoreTests
         // Without this every child leaves its diagnostics files in the temp folder.
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         return Process.Start(start)!;
+    }
+
+    static void Stop(Process writer)
+    {
+        if (!writer.HasExited)
+        {
+            writer.Kill();
+        }
+        writer.WaitForExit();
     }
 
     // A writer that exited on its own lost a save.
