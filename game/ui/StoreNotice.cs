@@ -17,7 +17,7 @@ public sealed class StoreNotice : Behaviour
             SceneObject.SetActive(false);
             return;
         }
-        HudRefs.Required(GetComponent<Text>(), this, "Text").SetContent(store.Notice);
+        Require.Set(GetComponent<Text>(), this, "Text").SetContent(store.Notice);
         if (show_time > 0f && !store.SavingBlocked)
         {
             StartRoutine("cr_Hide", cr_Hide());

@@ -16,37 +16,29 @@ public sealed class StoredProgressNoticeTests
     [Fact]
     public void A_store_missing_only_its_gold_is_kept_aside_before_the_defaults_replace_it()
     {
-        string folder = GameTestHost.NewFolder();
-        GameTestHost.WriteStore(folder, ProgressWithoutGold);
-        string before = File.ReadAllText(Path.Combine(folder, Prefs.FileName));
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(store: ProgressWithoutGold);
+        string before = File.ReadAllText(run.PrefsFile);
 
         StaticData.Init();
 
         Assert.Equal((0, 1, 1), (StaticData.GoldCurrent, StaticData.PlayerLevel, StaticData.HigestLevel));
         Assert.Equal(11, run.ReadStoredInts().Count);
-        string aside = Assert.Single(Directory.GetFiles(folder, Prefs.FileName + ".corrupt-*"));
+        string aside = Assert.Single(Directory.GetFiles(run.DataFolder, Prefs.FileName + ".corrupt-*"));
         Assert.Equal(before, File.ReadAllText(aside));
         Assert.Contains(aside, Prefs.Store.Notice);
         Assert.Empty(run.Errors);
-        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
     public void A_store_with_no_progress_key_at_all_starts_from_defaults_without_a_copy_or_a_notice()
     {
-        string folder = GameTestHost.NewFolder();
-        var other = new PreferenceStore(Path.Combine(folder, Prefs.FileName));
-        other.SetString("input.Jump", "key Space");
-        other.Save();
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(storeText: "{\"strings\": {\"input.Jump\": \"key Space\"}}");
 
         StaticData.Init();
 
-        Assert.Empty(Directory.GetFiles(folder, Prefs.FileName + ".corrupt-*"));
+        Assert.Empty(Directory.GetFiles(run.DataFolder, Prefs.FileName + ".corrupt-*"));
         Assert.Null(Prefs.Store.Notice);
         Assert.Equal("key Space", Prefs.GetString("input.Jump"));
-        Directory.Delete(folder, recursive: true);
     }
 
     public static TheoryData<string, float, bool, bool> Notices => new()
@@ -62,10 +54,8 @@ public sealed class StoredProgressNoticeTests
     [MemberData(nameof(Notices))]
     public void The_notice_shows_what_happened_to_the_store_and_stays_while_nothing_is_saved(string store, float showTime, bool shown, bool stays)
     {
-        string folder = GameTestHost.NewFolder();
-        string file = Path.Combine(folder, Prefs.FileName);
-        File.WriteAllText(file, store == "corrupt" ? "{ \"ints\": { \"GoldCurrent\": 12" : "{\"ints\": {\"GoldCurrent\": 4000}}");
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(storeText: store == "corrupt" ? "{ \"ints\": { \"GoldCurrent\": 12" : "{\"ints\": {\"GoldCurrent\": 4000}}");
+        string file = run.PrefsFile;
         if (store == "unreadable")
         {
             Prefs.Store = new PreferenceStore(file, path => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied."));
@@ -88,8 +78,7 @@ public sealed class StoredProgressNoticeTests
         {
             StaticData.AddGold(50);
             Assert.Equal("{\"ints\": {\"GoldCurrent\": 4000}}", File.ReadAllText(file));
-            Assert.Single(Directory.GetFiles(folder));
+            Assert.Single(Directory.GetFiles(run.DataFolder));
         }
-        Directory.Delete(folder, recursive: true);
     }
 }

@@ -230,7 +230,7 @@ public sealed class PreferenceStoreTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Without this every child leaves its diagnostics files in the temp folder.
+        // A killed runtime leaves its debugger pipes and diagnostics socket behind unless they are off.
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
         return Process.Start(start)!;
     }
