@@ -14,6 +14,10 @@ public sealed partial class AppendFile : IDisposable
     /// <summary>Opens or creates the file; throws <see cref="IOException"/> saying why it cannot be opened.</summary>
     public AppendFile(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new IOException("a folder of that name is in its place");
+        }
         try
         {
             // Created through .NET first, so the native open needs no mode argument (open is variadic).

@@ -23,7 +23,7 @@ public sealed class DataSafetyTests : IDisposable
     // Tests run as root here, so no file permission can stop the log: a folder in its place cannot be opened,
     // and /dev/full takes the open and fails every write as a full disk does.
     [Theory]
-    [InlineData("folder", "cannot be opened")]
+    [InlineData("folder", "cannot be opened (a folder of that name is in its place)")]
     [InlineData("/dev/full", "cannot be written")]
     public void A_log_that_cannot_be_opened_or_written_goes_to_standard_error_and_the_game_goes_on(string blocker, string said)
     {
@@ -43,6 +43,23 @@ public sealed class DataSafetyTests : IDisposable
         Assert.Single(errors.Split('\n'), line => line.StartsWith($"log: '{LogFile}' {said}", StringComparison.Ordinal));
         Assert.Contains("scene 'Game' loaded", errors);
         Assert.Contains("\"GoldCurrent\"", File.ReadAllText(Path.Combine(Data, "preferences.json")));
+    }
+
+    // /proc/self/mem fails every read with an I/O error, for root too.
+    [Fact]
+    public void A_store_that_cannot_be_read_is_left_as_it_is_and_the_run_goes_on_saving_nothing()
+    {
+        Directory.CreateDirectory(Data);
+        string store = Path.Combine(Data, "preferences.json");
+        File.CreateSymbolicLink(store, "/proc/self/mem");
+
+        var (code, output, errors) = AppRunner.Run("--headless", "--level", "1", "--frames", "120", "--data-dir", Data);
+
+        Assert.Equal(1, code);
+        Assert.Contains("scene 'Game' loaded", output);
+        Assert.Contains($"preferences '{store}' cannot be read", errors);
+        Assert.Equal("/proc/self/mem", new FileInfo(store).LinkTarget);
+        Assert.Equal(["pawmoor.lock", "pawmoor.log", "preferences.json"], Directory.GetFiles(Data).Select(Path.GetFileName).Order());
     }
 
     [Fact]
