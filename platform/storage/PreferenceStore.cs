@@ -114,21 +114,8 @@ public sealed class PreferenceStore
 
     /// <summary>Copies the file aside before its content is replaced (progress the game cannot use) and tells the
     /// player where the copy is; if no copy can be made, nothing will be saved over the file.</summary>
-    public void KeepAside(string why)
-    {
-        string aside = AsideName();
-        try
-        {
-            File.Copy(FilePath, aside);
-            SetAsidePath = aside;
-            Notice = $"Your saved progress was incomplete and starts again from the beginning. A copy was kept: {aside}";
-            Log.Message($"preferences '{FilePath}' {why}; kept a copy as '{aside}', starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            BlockSaving($"{why} and could not be copied aside ({e.Message})", "the file there could not be kept aside");
-        }
-    }
+    public void KeepAside(string why) =>
+        PutAside(move: false, why, "Your saved progress was incomplete and starts again from the beginning. A copy was kept: ");
 
     void Load()
     {
@@ -229,30 +216,34 @@ public sealed class PreferenceStore
             ? number
             : value.GetInt32();
 
-    void SetAside(string why)
-    {
-        string aside = AsideName();
-        try
-        {
-            File.Move(FilePath, aside);
-            SetAsidePath = aside;
-            Notice = $"Your saved progress was damaged and starts again from the beginning. The damaged file was kept: {aside}";
-            // Recovered, and nothing is lost: a report for the player's log, not a failure of the run.
-            Log.Message($"preferences '{FilePath}' {why}; kept as '{aside}', starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            BlockSaving($"{why} and could not be moved aside ({e.Message})", "the unreadable file there could not be kept aside");
-        }
-    }
+    void SetAside(string why) =>
+        PutAside(move: true, why, "Your saved progress was damaged and starts again from the beginning. The damaged file was kept: ");
 
-    string AsideName()
+    // Recovered, and nothing is lost: a report for the player's log, not a failure of the run.
+    void PutAside(bool move, string why, string told)
     {
         string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int n = 1; File.Exists(aside); n++)
         {
             aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
         }
-        return aside;
+        try
+        {
+            if (move)
+            {
+                File.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Copy(FilePath, aside);
+            }
+            SetAsidePath = aside;
+            Notice = told + aside;
+            Log.Message($"preferences '{FilePath}' {why}; kept as '{aside}', starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            BlockSaving($"{why} and could not be kept aside ({e.Message})", "the file there could not be kept aside");
+        }
     }
 }
