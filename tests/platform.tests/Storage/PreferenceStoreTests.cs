@@ -194,7 +194,7 @@ public sealed class PreferenceStoreTests
         string path = folder.File("preferences.json");
         var random = new Random(20261224);
         int lastGeneration = 0;
-        const int Pairs = 40;
+        const int Pairs = 100;
 
         for (int pair = 0; pair < Pairs; pair++)
         {
