@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Pawmoor.App;
+using Pawmoor.Demo;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 using Pawmoor.Platform.Raylib;
@@ -22,13 +23,7 @@ return parsed.Invoke();
 
 static int Run(ParseResult parsed)
 {
-    string dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default();
-    string? folderProblem = DataFolders.CheckWritable(dataFolder);
-    if (folderProblem is not null)
-    {
-        Console.Error.WriteLine($"pawmoor: --data-dir: {folderProblem}");
-        return UsageError;
-    }
+    // Before the data folder, which the check below creates: a refused script leaves nothing behind.
     InputScript? script = null;
     var scriptFile = parsed.GetValue(CommandLine.InputScript);
     if (scriptFile is not null)
@@ -42,6 +37,21 @@ static int Run(ParseResult parsed)
             Console.Error.WriteLine($"pawmoor: --input-script: {e.Message}");
             return UsageError;
         }
+    }
+    string? noHome = null;
+    string? dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default(out noHome);
+    string? folderProblem = dataFolder is null ? noHome : DataFolders.CheckWritable(dataFolder);
+    if (dataFolder is null || folderProblem is not null)
+    {
+        Console.Error.WriteLine($"pawmoor: --data-dir: {folderProblem}");
+        return UsageError;
+    }
+    // One run a folder: a second one would save its progress over this one's.
+    using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+    if (folderLock is null)
+    {
+        Console.Error.WriteLine($"pawmoor: {lockProblem}");
+        return UsageError;
     }
     var options = new HostOptions
     {
@@ -66,14 +76,9 @@ static int Run(ParseResult parsed)
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);
-    // The prompts belong to the world demo; the ui demo is a screen of its own.
-    if (demo == DemoScenes.Default)
-    {
-        windowed.Engine.AddSystem(new DemoOverlay(windowed.Fonts));
-    }
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
-    return 0;
+    return Log.ErrorCount == 0 ? 0 : 1;
 }
 
 static string FirstScene(Engine engine, int? level, string? demo) =>

@@ -24,26 +24,21 @@ public sealed class MenuController : Behaviour
     /// <summary>Development setting: every level counts as finished.</summary>
     public bool openAllLevels;
 
-    float Spacing;
+    float blockSpacing;
 
-    GridLayout? GLG_Block;
+    GridLayout? blockGrid;
 
     public int CountLevels = 40;
 
     public int CountInGroup = 15;
 
-    /// <summary>Plays free play (mission level 0); none for no such button.</summary>
-    public Button? free_play_button;
-
-    public Button? quit_button;
-
     protected override void Awake()
     {
         StaticData.Init();
         lvl_buttons = [];
-        var levels = HudRefs.Required(Levels, this, nameof(Levels));
-        var template = HudRefs.Required(TemplateBtn, this, nameof(TemplateBtn));
-        var blockTemplate = HudRefs.Required(TemplateBlock, this, nameof(TemplateBlock));
+        var levels = Require.Set(Levels, this, nameof(Levels));
+        var template = Require.Set(TemplateBtn, this, nameof(TemplateBtn));
+        var blockTemplate = Require.Set(TemplateBlock, this, nameof(TemplateBlock));
         if (CountInGroup < 1)
         {
             throw new InvalidOperationException($"object '{SceneObject.Path}': MenuController: CountInGroup is {CountInGroup}; it must be at least 1");
@@ -51,17 +46,17 @@ public sealed class MenuController : Behaviour
         int blocks = 1;
         MakeBlock(levels, blockTemplate, blocks);
 
-        var strip = HudRefs.Required(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
-        Spacing = strip.Spacing.X;
-        strip.PaddingLeft = (int)(Spacing / 2f);
-        strip.PaddingRight = (int)(Spacing / 2f);
-        float width = (Spacing + (blockTemplate.CellSize.X * blockTemplate.ColumnCount)) * ((CountLevels / CountInGroup) + 1);
+        var strip = Require.Set(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
+        blockSpacing = strip.Spacing.X;
+        strip.PaddingLeft = (int)(blockSpacing / 2f);
+        strip.PaddingRight = (int)(blockSpacing / 2f);
+        float width = (blockSpacing + (blockTemplate.CellSize.X * blockTemplate.ColumnCount)) * ((CountLevels / CountInGroup) + 1);
         levels.SetWidth(width);
         levels.AnchoredPosition = new Vector2(width / 2f, levels.AnchoredPosition.Y);
 
         for (int level = 1; level <= CountLevels; level++)
         {
-            var button = SceneObject.Instantiate(template.SceneObject, GLG_Block!.Transform);
+            var button = SceneObject.Instantiate(template.SceneObject, blockGrid!.Transform);
             button.Transform.LocalScale = Vector3.One;
             var lvlButton = button.GetComponent<LvlButton>()!;
             lvlButton.Set(level);
@@ -73,28 +68,6 @@ public sealed class MenuController : Behaviour
             lvl_buttons.Add(lvlButton);
         }
         OpenLevels();
-
-        // Our scene files cannot bind a click to a method, so the menu's own buttons subscribe here.
-        if (free_play_button is not null)
-        {
-            free_play_button.Clicked += PlayFree;
-        }
-        if (quit_button is not null)
-        {
-            quit_button.Clicked += Quit;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (free_play_button is not null)
-        {
-            free_play_button.Clicked -= PlayFree;
-        }
-        if (quit_button is not null)
-        {
-            quit_button.Clicked -= Quit;
-        }
     }
 
     /// <summary>Makes the finished levels and the highest open one clickable, with their pictures.</summary>
@@ -130,13 +103,11 @@ public sealed class MenuController : Behaviour
 
     public void Quit() => Application.Quit();
 
-    void PlayFree() => LoadLevel(0);
-
     void MakeBlock(RectTransform levels, GridLayout template, int number)
     {
         var block = SceneObject.Instantiate(template.SceneObject, levels.Transform);
         block.Transform.LocalScale = Vector3.One;
         block.Name = "Block_" + number.ToString(CultureInfo.InvariantCulture);
-        GLG_Block = block.GetComponent<GridLayout>();
+        blockGrid = block.GetComponent<GridLayout>();
     }
 }

@@ -8,6 +8,24 @@ internal static class AppRunner
     public static (int ExitCode, string Output, string Errors) Run(params string[] args) =>
         Start(new ProcessStartInfo("dotnet", [AppPath, .. args]), args);
 
+    /// <summary>Runs it from a working folder with environment variables changed (a null value removes one).</summary>
+    public static (int ExitCode, string Output, string Errors) RunWith(string workingFolder, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet", [AppPath, .. args]) { WorkingDirectory = workingFolder };
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        return Start(start, args);
+    }
+
     /// <summary>Runs the windowed program on the display there is, else under a virtual X display.</summary>
     public static (int ExitCode, string Output, string Errors) RunWindowed(params string[] args)
     {
@@ -22,13 +40,30 @@ internal static class AppRunner
         return Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppPath, .. args]), args);
     }
 
-    static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
+    /// <summary>Runs the program from another folder (a copy of the built game) with extra environment
+    /// variables, windowed under a virtual X display when asked.</summary>
+    public static (int ExitCode, string Output, string Errors) RunCustom(string? appFolder, IReadOnlyDictionary<string, string> environment, bool windowed, params string[] args)
+    {
+        string app = appFolder is null ? AppPath : Path.Combine(appFolder, "pawmoor.dll");
+        var start = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", app, .. args])
+            : new ProcessStartInfo("dotnet", [app, .. args]);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        return Start(start, args);
+    }
+
+    public static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
 
     static (int ExitCode, string Output, string Errors) Start(ProcessStartInfo start, string[] args)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
+        // Without it every run leaves the runtime's debugger pipes and diagnostics socket in the temporary directory.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

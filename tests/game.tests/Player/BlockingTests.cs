@@ -5,14 +5,7 @@ namespace Pawmoor.Game.Tests;
 
 public sealed class BlockingTests
 {
-    static (HeadlessHost Host, PlayerController Dog, string Folder) Start(string script)
-    {
-        string folder = GameTestHost.NewFolder();
-        Log.Quiet = true;
-        var host = new HeadlessHost(new HostOptions { DataFolder = folder, WriteLogFile = false, FrameSeconds = 0.02f, Input = InputScript.Parse(script, "test") });
-        var controller = GameSceneFixture.Build(host.Engine.ActiveScene, withPool: true);
-        return (host, controller.player!, folder);
-    }
+    static GameRun Start(string script) => new(frameSeconds: 0.02f, input: script, scene: Launch.GameScene);
 
     static SceneObject Blocker(string kind, Vector3 at, float yaw)
     {
@@ -32,47 +25,32 @@ public sealed class BlockingTests
     [InlineData(WorldMeshes.House, 0f, 6.5f)]
     public void A_dashing_dog_stops_at_fences_trees_and_walls(string kind, float yaw, float distance)
     {
-        var (host, dog, folder) = Start("0-400 axis Vertical 1\n30 key LeftShift");
-        try
-        {
-            var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
-            dog.base_speed = 12f;
-            host.RunFrames(400);
-            var blockerSize = blocker.GetComponent<BoxCollider>()!.size;
-            float front = distance - (kind == WorldMeshes.Fence ? blockerSize.X : blockerSize.Z) / 2f;
-            Assert.True(dog.position.Z < front, $"the dog reached z = {dog.position.Z:0.00}; the {kind} starts at {front:0.00}");
-            Assert.True(dog.position.Z > front - 1.5f, "it ran up to it");
-        }
-        finally
-        {
-            host.Dispose();
-            Directory.Delete(folder, recursive: true);
-        }
+        using var run = Start("0-400 axis Vertical 1\n30 key LeftShift");
+        var dog = PlayerController.Instance;
+        var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
+        dog.base_speed = 12f;
+        run.RunFrames(400);
+        var blockerSize = blocker.GetComponent<BoxCollider>()!.size;
+        float front = distance - (kind == WorldMeshes.Fence ? blockerSize.X : blockerSize.Z) / 2f;
+        Assert.True(dog.position.Z < front, $"the dog reached z = {dog.position.Z:0.00}; the {kind} starts at {front:0.00}");
+        Assert.True(dog.position.Z > front - 1.5f, "it ran up to it");
     }
 
     [Fact]
     public void The_camera_stays_out_of_a_wall_behind_the_dog_and_above_the_ground()
     {
-        var (host, dog, folder) = Start("");
-        try
-        {
-            var wall = Blocker(WorldMeshes.Barn, new Vector3(0f, 0f, -7f), 0f);
-            wall.Layer = WorldLayers.Buildings;
-            var eye = new SceneObject("Main Camera");
-            var follow = eye.AddComponent<FollowCamera>();
-            follow.target = dog.Transform;
-            follow.block_mask = 1 << WorldLayers.Buildings;
-            follow.pitch = 10f;
-            host.RunFrames(60);
-            float wallBack = -7f + 6f;
-            Assert.True(eye.Transform.Position.Z > wallBack, $"the camera at z = {eye.Transform.Position.Z:0.00} is inside the wall that ends at {wallBack}");
-            Assert.True(eye.Transform.Position.Y > 0f);
-            Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.UnitZ) > 0.8f, "it looks past the dog");
-        }
-        finally
-        {
-            host.Dispose();
-            Directory.Delete(folder, recursive: true);
-        }
+        using var run = Start("");
+        var wall = Blocker(WorldMeshes.Barn, new Vector3(0f, 0f, -7f), 0f);
+        wall.Layer = WorldLayers.Buildings;
+        var eye = new SceneObject("Main Camera");
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = PlayerController.Instance.Transform;
+        follow.block_mask = 1 << WorldLayers.Buildings;
+        follow.pitch = 10f;
+        run.RunFrames(60);
+        float wallBack = -7f + 6f;
+        Assert.True(eye.Transform.Position.Z > wallBack, $"the camera at z = {eye.Transform.Position.Z:0.00} is inside the wall that ends at {wallBack}");
+        Assert.True(eye.Transform.Position.Y > 0f);
+        Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.UnitZ) > 0.8f, "it looks past the dog");
     }
 }
