@@ -12,11 +12,8 @@ namespace Pawmoor.Bench;
 /// headless runs are timed, and the targets apply to them.</remarks>
 internal sealed partial class StartupScenario : IScenario
 {
-    /// <summary>Target: the menu is on screen within 0.3 s of the program's start.</summary>
-    public const double MenuTargetSeconds = 0.3;
-
-    /// <summary>Target: a level is on screen within a quarter second of its button.</summary>
-    public const double LevelTargetSeconds = 0.25;
+    static readonly Target MenuSeconds = Target.AtMost("menu-s", 0.3, "s");
+    static readonly Target LevelSeconds = Target.AtMost("level-s", 0.25, "s");
 
     const int Runs = 7;
     const int Frames = 60;
@@ -28,12 +25,16 @@ internal sealed partial class StartupScenario : IScenario
 
     public string Description => "fresh process of the published game: start to menu, level button to first game frame";
 
-    public bool Run(BenchReport report)
+    public IReadOnlyList<Target> Targets => [MenuSeconds, LevelSeconds];
+
+    public void Run(BenchReport report)
     {
         string? app = Publish();
         if (app is null)
         {
-            return report.AtMost("published game (see the error above)", double.PositiveInfinity, 0, "");
+            report.Check(MenuSeconds, "start to menu (the game was not published)", double.PositiveInfinity);
+            report.Check(LevelSeconds, "level button to first game frame (the game was not published)", double.PositiveInfinity);
+            return;
         }
         string folder = Path.Combine(Path.GetTempPath(), $"pawmoor-bench-startup-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
@@ -53,16 +54,15 @@ internal sealed partial class StartupScenario : IScenario
                     window.Add(RunOnce(app, script, folder, headless: false));
                 }
             }
-            bool met = Report(report, "headless", headless, targets: !windowed);
+            Report(report, "headless", headless, targets: !windowed);
             if (windowed)
             {
-                met &= Report(report, "windowed", window, targets: true);
+                Report(report, "windowed", window, targets: true);
             }
             else
             {
                 Console.WriteLine("  (no display: windowed runs skipped, the targets apply to the headless runs)");
             }
-            return met;
         }
         finally
         {
@@ -70,20 +70,22 @@ internal sealed partial class StartupScenario : IScenario
         }
     }
 
-    static bool Report(BenchReport report, string mode, List<Timings> runs, bool targets)
+    static void Report(BenchReport report, string mode, List<Timings> runs, bool targets)
     {
         double menu = Median(runs.Select(r => r.Menu));
         double level = Median(runs.Select(r => r.Level));
         string menuName = $"start to menu, {mode} (median of {runs.Count})";
         string levelName = $"level button to first game frame, {mode}";
-        if (!targets)
+        if (targets)
+        {
+            report.Check(MenuSeconds, menuName, menu);
+            report.Check(LevelSeconds, levelName, level);
+        }
+        else
         {
             report.Figure(menuName, menu, "s");
             report.Figure(levelName, level, "s");
-            return true;
         }
-        bool met = report.AtMost(menuName, menu, MenuTargetSeconds, "s");
-        return report.AtMost(levelName, level, LevelTargetSeconds, "s") && met;
     }
 
     static double Median(IEnumerable<double> values)
