@@ -17,6 +17,7 @@ public static class DogFixture
         var dog = scene.CreateObject("Player");
         dog.SetActive(false);
         dog.Tag = MainConroller.PlayerTag;
+        dog.Layer = WorldLayers.Player;
         dog.Transform.Position = new Vector3(0f, 0.05f, 0f);
         var body = dog.AddComponent<Rigidbody>();
         body.mass = 20f;
