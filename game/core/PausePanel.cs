@@ -5,8 +5,8 @@ namespace Pawmoor.Game;
 
 /// <summary>The pause menu, built on its own canvas in the creation hook: Esc (or the pad's back button) pauses the
 /// game and shows it; resume, the settings (the sound volume) and quitting to the menu.</summary>
-/// <remarks>Esc opens it only while the game runs: over the lose or win panel, where time already stands still,
-/// it does nothing.</remarks>
+/// <remarks>Esc opens it only while the game runs, and not once a scene change was asked for. Over the lose panel
+/// (the dog may die while the menu is open) Esc and resume close the menu but leave the game stopped.</remarks>
 public sealed class PausePanel : Behaviour
 {
     static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
@@ -68,7 +68,7 @@ public sealed class PausePanel : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown(InputBindings.Cancel))
+        if (!Input.GetButtonDown(InputBindings.Cancel) || Loading.Pending)
         {
             return;
         }
@@ -76,7 +76,7 @@ public sealed class PausePanel : Behaviour
         {
             Resume();
         }
-        else if (Time.TimeScale > 0f)
+        else if (Time.TimeScale > 0f && !MainConroller.Instance.GameOver)
         {
             Open();
         }
@@ -92,7 +92,10 @@ public sealed class PausePanel : Behaviour
     public void Resume()
     {
         menu.SetActive(false);
-        MainConroller.Instance.Play(true);
+        if (!MainConroller.Instance.GameOver)
+        {
+            MainConroller.Instance.Play(true);
+        }
     }
 
     void QuitToMenu()

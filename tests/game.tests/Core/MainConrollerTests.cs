@@ -175,7 +175,7 @@ public sealed class MainConrollerTests
     }
 
     [Fact]
-    public void Load_last_plays_the_highest_open_level_at_once_and_leaves_the_time_scale()
+    public void Load_last_plays_the_highest_open_level_at_once_and_leaves_the_time_scale_to_the_new_scene()
     {
         using var run = new GameTestHost();
         run.Engine.AddSceneSource(GameSceneFixture.Scenes());
@@ -185,11 +185,12 @@ public sealed class MainConrollerTests
         Time.TimeScale = 0f;
 
         first.LoadLast();
+        Assert.Equal(0f, Time.TimeScale);
         run.Host.RunFrames(1);
 
         Assert.Equal(6, StaticData.MissionLevel);
         Assert.NotSame(first, MainConroller.Instance);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

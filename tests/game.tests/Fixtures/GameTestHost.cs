@@ -8,13 +8,14 @@ public sealed class GameTestHost : IDisposable
 {
     readonly bool ownsFolder;
 
-    /// <summary>Starts a run in a new temp folder, or in the given one (which the caller then removes).</summary>
-    public GameTestHost(string? dataFolder = null)
+    /// <summary>Starts a run in a new temp folder, or in the given one (which the caller then removes), with the
+    /// given input.</summary>
+    public GameTestHost(string? dataFolder = null, InputScript? input = null)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? NewFolder();
         Log.Quiet = true;
-        Host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, WriteLogFile = false, Seed = 1 });
+        Host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, WriteLogFile = false, Seed = 1, Input = input });
         Log.Written += (isError, text) => (isError ? Errors : Messages).Add(text);
     }
 
