@@ -10,10 +10,10 @@ internal sealed class BuiltGame : IDisposable
     readonly string output = ToolsFixture.NewFolder();
     readonly string data = ToolsFixture.NewFolder();
 
-    public BuiltGame()
+    public BuiltGame(string input = "")
     {
         ContentBuild.Run(ToolsFixture.Sources, output);
-        Host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
+        Host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false, Input = InputScript.Parse(input, "test") });
         Assets.ContentFolder = output;
         Load = Host.Engine.LoadSceneNow(Launch.Prepare(Host.Engine, level: 1));
         Host.RunFrames(2);
