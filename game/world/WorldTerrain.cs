@@ -124,7 +124,7 @@ public sealed class WorldTerrain
             GroundKind.Forest => Color.Lerp(ForestFloor, DarkGrass, tone),
             _ => Color.Lerp(DarkGrass, Grass, tone),
         };
-        color = Color.Lerp(color, Rock, Math.Clamp((h - 24f) / 8f, 0f, 1f));
+        color = Color.Lerp(color, Rock, Math.Clamp(MathF.Max((h - 24f) / 8f, (RimRise(p) - 4f) / 10f), 0f, 1f));
         // Bare earth in the farmyard.
         float yard = Vector2.Distance(p, V(world.Farm.Center));
         return Color.Lerp(Dirt, color, Math.Clamp((yard - 8f) / 10f, 0.3f, 1f));
