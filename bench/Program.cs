@@ -12,6 +12,7 @@ IScenario[] scenarios =
     new UiScenario(),
     new PhysicsScenario(),
     new GameSceneScenario(),
+    new SoakScenario(),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")
