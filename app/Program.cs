@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Pawmoor.App;
+using Pawmoor.Demo;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 using Pawmoor.Platform.Raylib;
@@ -66,11 +67,6 @@ static int Run(ParseResult parsed)
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
     };
     using var windowed = new WindowHost(options, window);
-    // The prompts belong to the world demo; the ui demo is a screen of its own.
-    if (demo == DemoScenes.Default)
-    {
-        windowed.Engine.AddSystem(new DemoOverlay(windowed.Fonts));
-    }
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
     return 0;

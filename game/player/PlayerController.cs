@@ -187,11 +187,11 @@ public sealed partial class PlayerController : Behaviour
         {
             return;
         }
-        anim.SetBool("Moving", joystic_value.X != 0f || joystic_value.Y != 0f);
-        anim.SetFloat("Speed", Math.Clamp(motion_speed / base_speed * RunAnimScale, MinAnimSpeed, MaxAnimSpeed));
+        anim.SetBool(DogAnimator.Moving, joystic_value.X != 0f || joystic_value.Y != 0f);
+        anim.SetFloat(DogAnimator.Speed, Math.Clamp(motion_speed / base_speed * RunAnimScale, MinAnimSpeed, MaxAnimSpeed));
         if (anim.GetCurrentAnimatorStateInfo(0).IsName(AttackState))
         {
-            anim.SetFloat("Speed", 1f);
+            anim.SetFloat(DogAnimator.Speed, 1f);
         }
     }
 
@@ -202,7 +202,7 @@ public sealed partial class PlayerController : Behaviour
         {
             return;
         }
-        anim?.SetTrigger("Jump");
+        anim?.SetTrigger(DogAnimator.Jump);
         PlayClip(jump_snd);
         var target = Required(jump_target, nameof(jump_target));
         var to = target.Position - trans.Position;

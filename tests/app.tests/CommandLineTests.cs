@@ -3,7 +3,7 @@ namespace Pawmoor.App.Tests;
 /// <summary>The executable's command line, run as a separate process.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

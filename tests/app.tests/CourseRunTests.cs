@@ -5,7 +5,7 @@ using Pawmoor.Platform;
 namespace Pawmoor.App.Tests;
 
 /// <summary>The real game scene, headless, the dog driven by an input script round a set course.</summary>
-public sealed class CourseRunTests : IDisposable
+public sealed class CourseRunTests
 {
     const float FrameSeconds = 1f / 60f;
 
@@ -22,16 +22,6 @@ public sealed class CourseRunTests : IDisposable
         1896-2375 axis Vertical 1
         """;
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
     static readonly (int Frame, Vector2 Where)[] Corners =
     [
         (699, new Vector2(70f, -8f)),
@@ -42,17 +32,8 @@ public sealed class CourseRunTests : IDisposable
     [Fact]
     public void The_dog_runs_the_lap_by_script_for_a_minute_and_ends_at_its_goal_never_below_the_ground()
     {
-        Directory.CreateDirectory(folder);
-        Log.Quiet = true;
-        using var host = new HeadlessHost(new HostOptions
-        {
-            DataFolder = folder,
-            WriteLogFile = false,
-            Seed = 3,
-            FrameSeconds = FrameSeconds,
-            Input = InputScript.Parse(Script, "lap"),
-        });
-        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
+        using var run = new GameRun(seed: 3, frameSeconds: FrameSeconds, input: Script);
+        run.Start(level: 1);
         var dog = PlayerController.Instance;
         var terrain = SceneObject.Find("World")!.GetComponent<World>()!.Terrain;
         var start = new Vector2(dog.position.X, dog.position.Z);
@@ -62,7 +43,7 @@ public sealed class CourseRunTests : IDisposable
         int corner = 0;
         for (int frame = 0; frame < 3600; frame++)
         {
-            host.RunFrames(1);
+            run.RunFrames(1);
             var p = dog.position;
             float above = p.Y - terrain.SampleHeight(p.X, p.Z);
             if (above < lowest)
@@ -91,18 +72,9 @@ public sealed class CourseRunTests : IDisposable
 
     Vector3 Lap()
     {
-        Directory.CreateDirectory(folder);
-        Log.Quiet = true;
-        using var host = new HeadlessHost(new HostOptions
-        {
-            DataFolder = folder,
-            WriteLogFile = false,
-            Seed = 3,
-            FrameSeconds = FrameSeconds,
-            Input = InputScript.Parse(Script, "lap"),
-        });
-        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
-        host.RunFrames(2400);
+        using var run = new GameRun(seed: 3, frameSeconds: FrameSeconds, input: Script);
+        run.Start(level: 1);
+        run.RunFrames(2400);
         return PlayerController.Instance.position;
     }
 }

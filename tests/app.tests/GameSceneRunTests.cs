@@ -5,7 +5,7 @@ namespace Pawmoor.App.Tests;
 /// <summary>The game scene run headless by the executable, with a fresh, a corrupt and an out-of-range store.</summary>
 public sealed class GameSceneRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {

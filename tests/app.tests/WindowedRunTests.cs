@@ -5,7 +5,7 @@ namespace Pawmoor.App.Tests;
 /// <summary>The windowed program under a virtual display: it opens, takes injected input and leaves a screenshot.</summary>
 public sealed class WindowedRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public WindowedRunTests() => Directory.CreateDirectory(folder);
 
@@ -27,5 +27,48 @@ public sealed class WindowedRunTests : IDisposable
         Assert.Equal("\x89PNG", System.Text.Encoding.Latin1.GetString(png, 0, 4));
         Assert.Equal(width, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(height, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        var picture = PngImage.Read(png);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        int colours = Colours(picture);
+        Assert.True(colours >= 100, $"the screenshot holds only {colours} colours");
+        if (arguments.StartsWith("--level", StringComparison.Ordinal))
+        {
+            // Above the horizon the sky, light blue; below it the ground, green to olive, never blue or black.
+            float sky = Share(picture, 0f, 0.15f, p => p.B > 150 && p.B > p.R + 20 && p.B >= p.G);
+            float ground = Share(picture, 0.5f, 1f, p => p.R + p.G + p.B > 120 && Math.Max(p.R, p.G) > p.B + 30);
+            Assert.True(sky > 0.2f, $"{sky:P0} of the top rows are sky");
+            Assert.True(ground > 0.5f, $"{ground:P0} of the lower half is ground");
+        }
+    }
+
+    // Distinct colours at 4 bits a channel: a blank or one-colour frame has one.
+    static int Colours(PngImage picture)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                var (r, g, b) = picture[x, y];
+                seen.Add(((r >> 4) << 8) | ((g >> 4) << 4) | (b >> 4));
+            }
+        }
+        return seen.Count;
+    }
+
+    // The share of the pixels between two heights (fractions from the top) that the test accepts.
+    static float Share(PngImage picture, float from, float to, Func<(byte R, byte G, byte B), bool> accepts)
+    {
+        int accepted = 0;
+        int total = 0;
+        for (int y = (int)(from * picture.Height); y < (int)(to * picture.Height); y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                accepted += accepts(picture[x, y]) ? 1 : 0;
+                total++;
+            }
+        }
+        return (float)accepted / total;
     }
 }

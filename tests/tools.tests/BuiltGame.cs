@@ -1,31 +1,38 @@
-using Pawmoor.Game;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Tools.Tests;
 
-/// <summary>The repository's content built into a folder of its own, and the game scene of level 1 loaded from it
-/// and started in a headless host; disposing it removes both folders.</summary>
+/// <summary>The repository's content built into a folder of its own, and the game run on it at level 1; disposing
+/// it removes the run's data folder and the built content.</summary>
 internal sealed class BuiltGame : IDisposable
 {
-    readonly string output = ToolsFixture.NewFolder();
-    readonly string data = ToolsFixture.NewFolder();
+    readonly TempFolder output = new();
 
     public BuiltGame(string input = "")
     {
-        ContentBuild.Run(ToolsFixture.Sources, output);
-        Host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false, Input = InputScript.Parse(input, "test") });
-        Assets.ContentFolder = output;
-        Load = Host.Engine.LoadSceneNow(Launch.Prepare(Host.Engine, level: 1));
-        Host.RunFrames(2);
+        try
+        {
+            ContentBuild.Run(ToolsFixture.Sources, output.Path);
+            Run = new GameRun(content: output.Path, input: input);
+            Load = Run.Start(level: 1);
+            Run.RunFrames(2);
+        }
+        catch (Exception)
+        {
+            Dispose();
+            throw;
+        }
     }
 
-    public HeadlessHost Host { get; }
+    public GameRun Run { get; } = null!;
 
-    public SceneLoadOperation Load { get; }
+    public HeadlessHost Host => Run.Host;
+
+    public SceneLoadOperation Load { get; } = null!;
 
     public void Dispose()
     {
-        Host.Dispose();
-        ToolsFixture.Remove(output, data);
+        Run?.Dispose();
+        output.Dispose();
     }
 }

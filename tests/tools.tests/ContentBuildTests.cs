@@ -60,18 +60,16 @@ public sealed class ContentBuildTests
     public void The_built_menu_and_game_scenes_load_and_start_and_every_sound_named_by_code_is_a_valid_wav()
     {
         string output = ToolsFixture.NewFolder();
-        string data = ToolsFixture.NewFolder();
         try
         {
             ContentBuild.Run(ToolsFixture.Sources, output);
-            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false });
-            Assets.ContentFolder = output;
+            using var run = new GameRun(content: output);
 
-            string first = Launch.Prepare(host.Engine, level: null);
-            var menu = host.Engine.LoadSceneNow(first);
-            host.RunFrames(2);
-            var game = host.Engine.LoadSceneNow(Launch.GameScene);
-            host.RunFrames(2);
+            string first = Launch.Prepare(run.Engine, level: null);
+            var menu = run.LoadScene(first);
+            run.RunFrames(2);
+            var game = run.LoadScene(Launch.GameScene);
+            run.RunFrames(2);
 
             Assert.Equal((Launch.MenuScene, (string?)null, (string?)null), (first, menu.Error, game.Error));
             Assert.Equal(0, Log.ErrorCount);
@@ -86,7 +84,7 @@ public sealed class ContentBuildTests
         }
         finally
         {
-            ToolsFixture.Remove(output, data);
+            ToolsFixture.Remove(output);
         }
     }
 

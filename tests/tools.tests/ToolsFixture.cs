@@ -8,9 +8,10 @@ internal static class ToolsFixture
     public static string Sources { get; } = typeof(ToolsFixture).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "ContentSources").Value!;
 
+    /// <summary>A new folder directly in the temporary directory; the caller removes it.</summary>
     public static string NewFolder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tools-tests", Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         return folder;
     }

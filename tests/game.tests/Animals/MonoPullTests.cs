@@ -7,7 +7,7 @@ public sealed class MonoPullTests
     [Fact]
     public void Pop_hands_out_ready_made_instances_in_order_then_clones_and_reuses_what_comes_back()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 2));
         var (a, b) = (Instance(pool, "Popup", 1), Instance(pool, "Popup", 2));
 
@@ -29,7 +29,7 @@ public sealed class MonoPullTests
     [Fact]
     public void A_key_with_only_its_template_clones_it_and_never_hands_the_template_out()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Dog", 0));
         var template = Template(pool, "Dog");
 
@@ -49,7 +49,7 @@ public sealed class MonoPullTests
     [Fact]
     public void Return_deactivates_in_place_and_the_key_is_found_among_all_keys()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 1), ("Cow", 1));
         var cow = pool.Pop("Cow");
         cow.Transform.Position = new System.Numerics.Vector3(4, 0, 9);
@@ -66,7 +66,7 @@ public sealed class MonoPullTests
     [Fact]
     public void A_missing_key_is_logged_and_fails_the_caller_and_the_pool_stays_as_it_was()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 1));
 
         var error = Assert.Throws<KeyNotFoundException>(() => pool.Pop("Sheep"));
@@ -81,7 +81,7 @@ public sealed class MonoPullTests
     [Fact]
     public void Get_rebuilds_the_pool_so_instances_still_under_their_key_are_free_again_and_moved_ones_forgotten()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 2));
         var (a, b) = (Instance(pool, "Popup", 1), Instance(pool, "Popup", 2));
         pool.Pop("Popup");
@@ -104,7 +104,7 @@ public sealed class MonoPullTests
     [InlineData(null, "no key holds it")]
     public void Returning_an_object_the_pool_does_not_hold_is_logged_and_leaves_the_object_alone(string? key, string why)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 1));
         var stranger = new SceneObject("Stranger");
 
@@ -126,7 +126,7 @@ public sealed class MonoPullTests
     [InlineData(false, "key object 'Cow' has no template")]
     public void A_bad_pool_layout_fails_Init_and_keeps_what_the_pool_had(bool duplicate, string message)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 1), ("Cow", 1));
         var kept = pool.Pop("Popup");
         pool.Return(kept);
@@ -147,7 +147,7 @@ public sealed class MonoPullTests
     [Fact]
     public void Init_makes_the_pool_the_scene_pool()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var pool = Pool(("Popup", 1));
 
         Assert.Same(pool, MonoPull.Instance);

@@ -4,17 +4,32 @@ namespace Pawmoor.Game.Tests;
 
 public sealed class QuadrupedAnimationTests
 {
-    static HeadlessHost Host() => new(new HostOptions { FrameSeconds = 0.05f, WriteLogFile = false });
+    static GameRun Host() => new(frameSeconds: 0.05f);
 
     [Fact]
-    public void The_dog_controller_offers_what_the_player_controller_uses()
+    public void The_dog_walks_runs_and_jumps_through_its_controller_with_every_parameter_it_sets_found()
+    {
+        using var run = new GameRun(frameSeconds: 0.02f, input: "20-80 axis Vertical 0.5\n81-160 axis Vertical 1\n120 key Space", scene: Launch.GameScene);
+        var dog = PlayerController.Instance.anim!;
+        var states = new HashSet<string>();
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            run.RunFrames(1);
+            states.Add(dog.GetCurrentAnimatorStateInfo(0).Name);
+        }
+
+        Assert.Empty(run.Errors);
+        Assert.Superset(new HashSet<string> { "Idle", "Walk", "Run", "Jump" }, states);
+    }
+
+    [Fact]
+    public void The_animal_controller_offers_what_the_animal_behaviours_use()
     {
         using var host = Host();
-        var dog = AnimalContent.Default.BuildModel(new SceneObject("Player"), "Dog", "Dog");
-        Assert.All(new[] { "Moving", "Speed", "Jump", "Attack", "Event" }, name => Assert.True(dog.HasParameter(name), name));
-        Assert.True(dog.HasState(0, "Attack1"));
         var animal = AnimalContent.Default.BuildModel(new SceneObject("Cow"), "Cow", "Animal");
         Assert.All(new[] { "Idle", "Agrro", "AttackRange", "AttackEnable", "Rnd", "DamageTaken", "InterractRange", "Speed" }, name => Assert.True(animal.HasParameter(name), name));
+        Assert.True(AnimalContent.Default.BuildModel(new SceneObject("Player"), "Dog", "Dog").HasState(0, PlayerController.AttackState));
     }
 
     [Fact]
@@ -41,21 +56,21 @@ public sealed class QuadrupedAnimationTests
     {
         using var host = Host();
         var dog = AnimalContent.Default.BuildModel(new SceneObject("Player"), "Dog", "Dog");
-        dog.SetBool("Moving", true);
-        dog.SetFloat("Speed", speed);
+        dog.SetBool(DogAnimator.Moving, true);
+        dog.SetFloat(DogAnimator.Speed, speed);
         host.RunFrames(20);
         Assert.Equal(gait, dog.GetCurrentAnimatorStateInfo(0).Name);
         Assert.Equal(speed, dog.Speed);
-        dog.SetBool("Moving", false);
+        dog.SetBool(DogAnimator.Moving, false);
         host.RunFrames(20);
         Assert.Equal("Idle", dog.GetCurrentAnimatorStateInfo(0).Name);
         Assert.Equal(1f, dog.Speed);
     }
 
     [Theory]
-    [InlineData("Attack", "Attack1")]
-    [InlineData("Jump", "Jump")]
-    [InlineData("Event", "Eat")]
+    [InlineData(DogAnimator.Attack, PlayerController.AttackState)]
+    [InlineData(DogAnimator.Jump, "Jump")]
+    [InlineData(DogAnimator.Event, "Eat")]
     public void A_trigger_plays_its_action_once_then_the_dog_stands_again(string trigger, string state)
     {
         using var host = Host();
@@ -75,8 +90,8 @@ public sealed class QuadrupedAnimationTests
         using var host = Host();
         var owner = new SceneObject("Player");
         var dog = AnimalContent.Default.BuildModel(owner, "Dog", "Dog");
-        dog.SetBool("Moving", true);
-        dog.SetFloat("Speed", 0.8f);
+        dog.SetBool(DogAnimator.Moving, true);
+        dog.SetFloat(DogAnimator.Speed, 0.8f);
         dog.Play("Walk");
         host.RunFrames(1);
         float Pitch(string part)
@@ -128,19 +143,13 @@ public sealed class QuadrupedAnimationTests
     [InlineData("""[{ "name": "Dog" }, { "name": "Dog" }]""", "body 'Dog' appears twice")]
     public void A_bad_body_file_is_refused_with_the_file_and_the_fault(string json, string fault)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, AnimalContent.BodiesFile), json);
-            var e = Assert.Throws<InvalidDataException>(() => AnimalContent.Load(folder));
-            Assert.Contains(AnimalContent.BodiesFile, e.Message);
-            Assert.Contains(fault, e.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(AnimalContent.BodiesFile), json);
+
+        var e = Assert.Throws<InvalidDataException>(() => AnimalContent.Load(folder.Path));
+
+        Assert.Contains(AnimalContent.BodiesFile, e.Message);
+        Assert.Contains(fault, e.Message);
     }
 }
 

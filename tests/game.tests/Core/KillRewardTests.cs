@@ -8,21 +8,19 @@ public sealed class KillRewardTests
     [Fact]
     public void The_gold_label_shows_the_loaded_gold_from_the_start_up()
     {
-        string folder = GameTestHost.NewFolder();
-        GameTestHost.WriteStore(folder, [KeyValuePair.Create("GoldCurrent", 1234)]);
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 1234)]);
 
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        run.LoadScene(Launch.GameScene);
 
-        Assert.Equal("1234", controller.gold!.ShownText);
-        Directory.Delete(folder, recursive: true);
+        Assert.Equal("1234", MainConroller.Instance.gold!.ShownText);
     }
 
     [Fact]
     public void A_kill_plays_event_refreshes_the_gold_and_floats_the_reward_in_front_of_and_above_the_dog()
     {
-        using var run = new GameTestHost();
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
+        var controller = MainConroller.Instance;
         var dog = SceneObject.FindWithTag(MainConroller.PlayerTag)!.Transform;
         dog.Position = new Vector3(10f, 0f, 5f);
         // Turned a quarter to the right: its forward is world +X.
@@ -43,8 +41,9 @@ public sealed class KillRewardTests
     [Fact]
     public void A_reward_of_zero_still_plays_shows_plus_zero_and_refreshes_the_label()
     {
-        using var run = new GameTestHost();
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
+        var controller = MainConroller.Instance;
         controller.gold!.Content = "stale";
 
         controller.RewardForKill(0);
@@ -57,8 +56,9 @@ public sealed class KillRewardTests
     [Fact]
     public void Reward_texts_go_back_to_the_pool_when_their_life_ends_and_are_handed_out_again()
     {
-        using var run = new GameTestHost();
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
+        var controller = MainConroller.Instance;
 
         controller.RewardForKill(5);
         controller.RewardForKill(5);

@@ -7,10 +7,8 @@ public sealed class MainConrollerTests
     [Fact]
     public void Start_up_sets_the_instance_then_loads_the_progress_then_builds_the_pool()
     {
-        string folder = GameTestHost.NewFolder();
         // An out-of-range level makes the progress load speak while it runs, so the test sees what is done by then.
-        GameTestHost.WriteStore(folder, [KeyValuePair.Create("GoldCurrent", 70), KeyValuePair.Create("PlayerLevel", 99)]);
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 70), KeyValuePair.Create("PlayerLevel", 99)]);
         var steps = new List<string>();
         Log.Written += (_, text) =>
         {
@@ -21,22 +19,24 @@ public sealed class MainConrollerTests
             }
         };
 
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        run.LoadScene(Launch.GameScene);
+        var controller = MainConroller.Instance;
         steps.Add(MonoPull.Instance == controller.pull ? "pool" : "no pool");
 
         Assert.Equal(["instance", "progress", "pool"], steps);
         Assert.Same(controller, MainConroller.Instance);
         Assert.Equal((70, 30), (StaticData.GoldCurrent, StaticData.PlayerLevel));
         Assert.Equal("Popup template", controller.pull!.Pop("Popup").Name);
-        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
     public void A_missing_pool_reference_stops_the_start_up_there_with_an_error_naming_it()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
+        run.AddScene("No pool", GameRun.SceneText(Launch.GameScene).Replace("\"pull\": \"pool\", ", "", StringComparison.Ordinal));
 
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: false);
+        run.LoadScene("No pool");
+        var controller = MainConroller.Instance;
         run.Host.RunFrames(3);
 
         Assert.Same(controller, MainConroller.Instance);
@@ -50,9 +50,8 @@ public sealed class MainConrollerTests
     [Fact]
     public void A_level_asked_for_on_the_command_line_is_played_first_and_the_run_moves_on_from_it()
     {
-        using var run = new GameTestHost();
-        run.Engine.AddSceneSource(GameSceneFixture.Scenes());
-        run.Engine.LoadSceneNow(Launch.Prepare(run.Engine, 7));
+        using var run = new GameRun();
+        run.Start(7);
         Assert.Equal(7, StaticData.MissionLevel);
 
         MainConroller.Instance.NextLevel();
@@ -68,8 +67,9 @@ public sealed class MainConrollerTests
     [InlineData(0, 1, 0)]
     public void A_kill_pays_its_reward_into_gold_and_level_and_saves(int reward, int levelAfter, int levelUps)
     {
-        using var run = new GameTestHost();
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
+        var controller = MainConroller.Instance;
         StaticData.GoldCurrent = 5;
 
         controller.RewardForKill(reward);
@@ -88,8 +88,9 @@ public sealed class MainConrollerTests
     [InlineData(0, 1, 1)]
     public void Finishing_the_highest_open_level_opens_the_next_up_to_fifty(int mission, int highest, int highestAfter)
     {
-        using var run = new GameTestHost();
-        var controller = GameSceneFixture.Build(run.Engine.ActiveScene, withPool: true);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
+        var controller = MainConroller.Instance;
         StaticData.MissionLevel = mission;
         StaticData.HigestLevel = highest;
 
@@ -114,9 +115,8 @@ public sealed class MainConrollerTests
     [InlineData(Change.NextLevel, "Game", 50, 50)]
     public void Scene_changes_run_the_world_again_and_load_their_scene(Change change, string scene, int mission, int missionAfter)
     {
-        using var run = new GameTestHost();
-        run.Engine.AddSceneSource(GameSceneFixture.Scenes());
-        run.Engine.LoadSceneNow(Launch.GameScene);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
         var first = MainConroller.Instance;
         StaticData.MissionLevel = mission;
         Time.TimeScale = 0f;
@@ -145,9 +145,8 @@ public sealed class MainConrollerTests
     [Fact]
     public void Next_level_saves_the_progress_before_the_scene_changes()
     {
-        using var run = new GameTestHost();
-        run.Engine.AddSceneSource(GameSceneFixture.Scenes());
-        run.Engine.LoadSceneNow(Launch.GameScene);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
         StaticData.GoldCurrent = 640;
         StaticData.HigestLevel = 3;
 
@@ -161,9 +160,8 @@ public sealed class MainConrollerTests
     [Fact]
     public void The_game_scene_loaded_again_keeps_the_progress_in_memory()
     {
-        using var run = new GameTestHost();
-        run.Engine.AddSceneSource(GameSceneFixture.Scenes());
-        run.Engine.LoadSceneNow(Launch.GameScene);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
         StaticData.GoldCurrent = 90;
         Prefs.DeleteAll();
 
@@ -177,9 +175,8 @@ public sealed class MainConrollerTests
     [Fact]
     public void Load_last_plays_the_highest_open_level_at_once_and_leaves_the_time_scale_to_the_new_scene()
     {
-        using var run = new GameTestHost();
-        run.Engine.AddSceneSource(GameSceneFixture.Scenes());
-        run.Engine.LoadSceneNow(Launch.GameScene);
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
         var first = MainConroller.Instance;
         StaticData.HigestLevel = 6;
         Time.TimeScale = 0f;
@@ -196,23 +193,17 @@ public sealed class MainConrollerTests
     [Fact]
     public void Clear_empties_the_store_and_its_file_but_not_the_progress_in_memory()
     {
-        string folder = GameTestHost.NewFolder();
-        using (var run = new GameTestHost(folder))
-        {
-            StaticData.Init();
-            StaticData.AddGold(250);
+        using var run = new GameRun();
+        StaticData.Init();
+        StaticData.AddGold(250);
 
-            MainConroller.Clear();
+        MainConroller.Clear();
 
-            Assert.Empty(run.ReadStoredInts());
-            Assert.Equal(250, StaticData.GoldCurrent);
-            Assert.Contains("Clear", run.Messages);
-        }
-        using (new GameTestHost(folder))
-        {
-            StaticData.Init();
-            Assert.Equal((0, 1), (StaticData.GoldCurrent, StaticData.PlayerLevel));
-        }
-        Directory.Delete(folder, recursive: true);
+        Assert.Empty(run.ReadStoredInts());
+        Assert.Equal(250, StaticData.GoldCurrent);
+        Assert.Contains("Clear", run.Messages);
+        run.Restart();
+        StaticData.Init();
+        Assert.Equal((0, 1), (StaticData.GoldCurrent, StaticData.PlayerLevel));
     }
 }

@@ -58,12 +58,8 @@ public sealed class MenuTests
         return loader;
     }
 
-    static GameTestHost RunWithHighest(int highest)
-    {
-        string folder = GameTestHost.NewFolder();
-        GameTestHost.WriteStore(folder, [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("HigestLevel", highest)]);
-        return new GameTestHost(folder);
-    }
+    static GameRun RunWithHighest(int highest) =>
+        new(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("HigestLevel", highest)]);
 
     /// <summary>'o' open, 'c' finished, '-' locked, button 1 first.</summary>
     static string States(MenuController menu) => string.Concat(menu.lvl_buttons.Select(b =>
@@ -91,7 +87,6 @@ public sealed class MenuTests
             menu.lvl_buttons.Select(b => b.lvlText!.ShownText));
         Assert.All(menu.lvl_buttons, b => Assert.Equal(!b.btn!.Interactable, b.lockBadge!.SceneObject.ActiveSelf));
         Assert.Empty(run.Errors);
-        Directory.Delete(run.DataFolder, recursive: true);
     }
 
     [Theory]
@@ -99,7 +94,7 @@ public sealed class MenuTests
     [InlineData(45, new[] { 15, 15, 15, 0 })]
     public void Buttons_go_into_blocks_of_fifteen_and_the_strip_is_wide_enough_for_every_block(int countLevels, int[] perBlock)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
 
         var menu = BuildMenu(run.Engine.ActiveScene, countLevels);
         var levels = menu.Levels!;
@@ -120,7 +115,7 @@ public sealed class MenuTests
     {
         using var run = RunWithHighest(8);
         var steps = new SceneCatalog().Add(Launch.GameScene, Staged);
-        run.Engine.AddSceneSource(steps);
+        run.AddScenes(steps);
         var menu = BuildMenu(run.Engine.ActiveScene);
         var loader = Loading.Instance;
         var shown = new List<float>();
@@ -136,7 +131,6 @@ public sealed class MenuTests
         Assert.Equal(Launch.GameScene, loaded);
         Assert.Equal(Launch.GameScene, run.Engine.ActiveScene.Name);
         Assert.Equal([0.25f, 0.5f, 0.75f, 0.99f], shown);
-        Directory.Delete(run.DataFolder, recursive: true);
 
         static IEnumerable<float> Staged(Scene scene)
         {
@@ -166,14 +160,13 @@ public sealed class MenuTests
         Assert.True(Loading.Instance.Back!.ActiveSelf);
         quit!.Press();
         Assert.True(Application.QuitRequested);
-        Directory.Delete(run.DataFolder, recursive: true);
     }
 
     [Fact]
     public void The_loader_is_the_stored_one_else_the_scene_one_else_a_new_one_without_a_panel()
     {
-        using var run = new GameTestHost();
-        run.Engine.AddSceneSource(new SceneCatalog()
+        using var run = new GameRun();
+        run.AddScenes(new SceneCatalog()
             .Add("WithLoader", scene => AddLoader(scene))
             .Add("Bare", scene => new SceneObject("Nothing", scene)));
         var first = AddLoader(run.Engine.ActiveScene);
@@ -201,7 +194,7 @@ public sealed class MenuTests
     [Fact]
     public void A_scene_that_is_not_in_the_build_hides_the_panel_again_and_the_menu_stays()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var loader = AddLoader(run.Engine.ActiveScene);
         string before = run.Engine.ActiveScene.Name;
 

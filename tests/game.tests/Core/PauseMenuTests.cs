@@ -8,11 +8,8 @@ public sealed class PauseMenuTests
     // Frames the game scene takes to build once a load begins, as the real one does over several frames.
     const int BuildFrames = 5;
 
-    /// <summary>The game scene of the fixture with its pause menu and on-screen controls, built over several frames,
-    /// and an empty menu.</summary>
-    static SceneCatalog Scenes() => new SceneCatalog()
-        .Add(Launch.GameScene, BuildGame)
-        .Add(Launch.MenuScene, scene => scene.CreateObject("Menu"));
+    /// <summary>The test game scene with its pause menu and on-screen controls, read over several frames.</summary>
+    static SceneCatalog Scenes() => new SceneCatalog().Add(Launch.GameScene, BuildGame);
 
     static IEnumerable<float> BuildGame(Scene scene)
     {
@@ -20,24 +17,30 @@ public sealed class PauseMenuTests
         {
             yield return (float)i / BuildFrames;
         }
-        GameSceneFixture.Build(scene, withPool: true);
-        scene.CreateObject("PauseMenu").AddComponent<PausePanel>();
-        scene.CreateObject("Controls").AddComponent<PlayerControls>();
+        string text = GameRun.SceneText(Launch.GameScene).Replace("\"roots\": [", """
+            "roots": [
+              { "name": "PauseMenu", "components": [ { "type": "PausePanel" } ] },
+              { "name": "Controls", "components": [ { "type": "PlayerControls" } ] },
+            """, StringComparison.Ordinal);
+        foreach (float step in new SceneReader(Assets.Catalog).Read(System.Text.Encoding.UTF8.GetBytes(text), Launch.GameScene, scene))
+        {
+            yield return step;
+        }
     }
 
-    static GameTestHost Start(string script)
+    static GameRun Start(string script)
     {
-        var run = new GameTestHost(input: InputScript.Parse(script, "test"));
-        run.Engine.AddSceneSource(Scenes());
-        run.Engine.LoadSceneNow(Launch.GameScene);
+        var run = new GameRun(input: script);
+        run.AddScenes(Scenes());
+        run.LoadScene(Launch.GameScene);
         return run;
     }
 
-    static PausePanel Pause(GameTestHost run) => run.Engine.FindComponent<PausePanel>()!;
+    static PausePanel Pause(GameRun run) => run.Engine.FindComponent<PausePanel>()!;
 
     static RectTransform Control(string name) => SceneObject.Find("Controls Canvas/" + name)!.GetComponent<RectTransform>()!;
 
-    static bool Drawn(GameTestHost run, RectTransform rect) => run.Engine.GetSystem<UiSystem>()!.DrawList.Contains(rect);
+    static bool Drawn(GameRun run, RectTransform rect) => run.Engine.GetSystem<UiSystem>()!.DrawList.Contains(rect);
 
     // Where the on-screen jump button sits on the screen, taken from a game scene laid out once.
     static Vector2 JumpButtonCentre()

@@ -4,9 +4,10 @@ namespace Pawmoor.Game.Tests;
 
 public sealed class SounderTests
 {
-    static Sounder Build(GameTestHost run, int children = 0)
+    static GameRun Run() => new(sounds: ["a", "b", "c", "d", "e", "f"]);
+
+    static Sounder Build(GameRun run, int children = 0)
     {
-        GameSceneFixture.AddSounds("a", "b", "c", "d", "e", "f", MainConroller.RewardSound, Sounder.ButtonSound);
         StaticData.Init();
         var sounderObject = run.Engine.ActiveScene.CreateObject("Sounder");
         sounderObject.SetActive(false);
@@ -34,7 +35,7 @@ public sealed class SounderTests
     [Fact]
     public void Sounds_take_the_first_free_channel_and_the_same_name_twice_takes_two()
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run);
 
         sounder.Play("a");
@@ -50,7 +51,7 @@ public sealed class SounderTests
     [Fact]
     public void A_sixth_sound_on_five_busy_channels_cuts_off_one_at_random_and_a_freed_channel_is_taken_first()
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run);
         foreach (var name in new[] { "a", "b", "c", "d", "e" })
         {
@@ -68,31 +69,40 @@ public sealed class SounderTests
     }
 
     [Fact]
-    public void The_busy_channel_choice_follows_the_run_seed()
+    public void Sounds_on_busy_channels_cut_off_any_of_the_five_at_random_and_the_same_seed_cuts_the_same()
     {
-        int CutChannel()
+        List<int> CutChannels()
         {
-            using var run = new GameTestHost();
+            using var run = Run();
             var sounder = Build(run);
             for (int i = 0; i < 5; i++)
             {
                 sounder.Play("a");
             }
-            sounder.Play("f");
-            return Array.IndexOf(Playing(sounder), "f");
+            // Each sound goes out at its own volume, which marks the channel it took.
+            var cut = new List<int>();
+            for (int i = 1; i <= 40; i++)
+            {
+                sounder.Play("f", i / 100f);
+                cut.Add(Array.FindIndex(sounder.Sources.ToArray(), s => s.Volume == i / 100f));
+            }
+            return cut;
         }
 
-        Assert.Equal(CutChannel(), CutChannel());
+        var first = CutChannels();
+
+        Assert.Equal([0, 1, 2, 3, 4], first.Distinct().Order());
+        Assert.Equal(first, CutChannels());
     }
 
     [Fact]
     public void A_sound_ends_after_its_clip_and_frees_its_channel()
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run);
 
         sounder.Play("a");
-        run.Host.RunSeconds(GameSceneFixture.SoundSeconds + 0.05f);
+        run.Host.RunSeconds(GameRun.SilentSoundSeconds + 0.05f);
 
         Assert.False(sounder.IsPlaying("a"));
         sounder.Play("b");
@@ -105,7 +115,7 @@ public sealed class SounderTests
     [InlineData(6)]
     public void A_sound_player_without_exactly_five_children_gets_exactly_Source1_to_Source5(int children)
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run, children);
 
         var names = new List<string>();
@@ -123,7 +133,7 @@ public sealed class SounderTests
     [Fact]
     public void Five_children_with_sources_are_kept_as_the_channels()
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run, 5);
 
         Assert.Equal(["Old0", "Old1", "Old2", "Old3", "Old4"], sounder.Sources.ToArray().Select(s => s.SceneObject.Name));
@@ -132,7 +142,7 @@ public sealed class SounderTests
     [Fact]
     public void A_name_missing_from_the_audio_table_fails_naming_it_and_plays_nothing()
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run);
 
         var error = Assert.Throws<KeyNotFoundException>(() => sounder.Play("meow"));
@@ -146,7 +156,7 @@ public sealed class SounderTests
     [Fact]
     public void The_audio_table_holds_every_clip_the_catalogue_can_load_and_the_button_sound_plays()
     {
-        using var run = new GameTestHost();
+        using var run = Run();
         var sounder = Build(run);
 
         Assert.Equal(["BtnDown", "a", "b", "c", "d", "e", "event", "f"], StaticData.Audio.Keys.Order(StringComparer.Ordinal));

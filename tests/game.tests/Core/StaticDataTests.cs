@@ -13,7 +13,7 @@ public sealed class StaticDataTests
     [Fact]
     public void First_start_on_an_empty_store_begins_from_defaults_and_writes_all_eleven_keys()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
 
         StaticData.Init();
 
@@ -37,19 +37,16 @@ public sealed class StaticDataTests
     [Fact]
     public void Progress_saved_in_one_run_is_loaded_in_the_next()
     {
-        string folder = GameTestHost.NewFolder();
-        using (new GameTestHost(folder))
-        {
-            StaticData.Init();
-            StaticData.AddGold(150);
-            StaticData.HigestLevel = 7;
-            StaticData.TutorialCompleted = true;
-            StaticData.StatLevels[StatType.hunger] = 4;
-            StaticData.StatLevels[StatType.energy] = 2;
-            StaticData.ally_info.Init(2, 1);
-            StaticData.Save();
-        }
-        using var second = new GameTestHost(folder);
+        using var run = new GameRun();
+        StaticData.Init();
+        StaticData.AddGold(150);
+        StaticData.HigestLevel = 7;
+        StaticData.TutorialCompleted = true;
+        StaticData.StatLevels[StatType.hunger] = 4;
+        StaticData.StatLevels[StatType.energy] = 2;
+        StaticData.ally_info.Init(2, 1);
+        StaticData.Save();
+        run.Restart();
         Assert.Equal(1000, StaticData.GoldCurrent);
 
         StaticData.Init();
@@ -57,8 +54,7 @@ public sealed class StaticDataTests
         Assert.Equal((150, 50, 2, 7, true), (StaticData.GoldCurrent, StaticData.GoldTotal, StaticData.PlayerLevel, StaticData.HigestLevel, StaticData.TutorialCompleted));
         Assert.Equal((1, 2, 4, 1), (StaticData.StatLevels[StatType.health], StaticData.StatLevels[StatType.energy], StaticData.StatLevels[StatType.hunger], StaticData.StatLevels[StatType.water]));
         Assert.Equal((2, 1), (StaticData.ally_info.AllyCount, StaticData.ally_info.ChildCount));
-        Assert.Empty(second.Errors);
-        Directory.Delete(folder, recursive: true);
+        Assert.Empty(run.Errors);
     }
 
     [Theory]
@@ -74,7 +70,7 @@ public sealed class StaticDataTests
     [InlineData(30, 5, 1000, 30, 5)]
     public void Gold_raises_the_level_only_above_its_threshold_and_by_one_level_a_call(int level, int total, int added, int levelAfter, int totalAfter)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         StaticData.Init();
         StaticData.PlayerLevel = level;
         StaticData.GoldTotal = total;
@@ -90,7 +86,7 @@ public sealed class StaticDataTests
     [Fact]
     public void Gold_sums_saturate_instead_of_wrapping_or_going_negative()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         StaticData.Init();
         StaticData.GoldCurrent = int.MaxValue - 5;
 
@@ -116,7 +112,7 @@ public sealed class StaticDataTests
     [InlineData(30, 3, 35, 3, null)]
     public void Companion_and_baby_capacities_follow_the_player_level(int level, int allies, int nextAllyLevel, int babies, int? nextBabyLevel)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         StaticData.Init();
         StaticData.PlayerLevel = level;
         var info = StaticData.ally_info;
@@ -131,7 +127,7 @@ public sealed class StaticDataTests
     [Fact]
     public void Counter_writes_save_the_whole_progress()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         StaticData.Init();
         StaticData.GoldCurrent = 321;
 
@@ -146,7 +142,7 @@ public sealed class StaticDataTests
     [Fact]
     public void A_second_Init_in_the_same_run_changes_nothing_even_after_the_store_was_emptied()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         StaticData.Init();
         StaticData.GoldCurrent = 777;
         StaticData.PlayerLevel = 6;
@@ -176,9 +172,7 @@ public sealed class StaticDataTests
     [InlineData("ChildCount", 1000, 3)]
     public void A_stored_value_outside_its_range_loads_as_the_nearest_value_in_range_and_is_reported(string key, int stored, int loaded)
     {
-        string folder = GameTestHost.NewFolder();
-        GameTestHost.WriteStore(folder, ValidProgress().Select(p => p.Key == key ? KeyValuePair.Create(key, stored) : p));
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(store: ValidProgress().Select(p => p.Key == key ? KeyValuePair.Create(key, stored) : p));
 
         StaticData.Init();
 
@@ -189,7 +183,6 @@ public sealed class StaticDataTests
         Assert.Contains(Prefs.FileName, error);
         Assert.InRange(StaticData.GetStatValue(StatType.water), 100, 280);
         Assert.InRange(StaticData.GetUpgradePrice(StatType.health), 200, 1100);
-        Directory.Delete(folder, recursive: true);
     }
 
     [Theory]
@@ -198,23 +191,18 @@ public sealed class StaticDataTests
     [InlineData(-1, false)]
     public void Only_a_stored_one_marks_the_tutorial_finished(int stored, bool finished)
     {
-        string folder = GameTestHost.NewFolder();
-        GameTestHost.WriteStore(folder, ValidProgress().Select(p => p.Key == "TutorialCompleted" ? KeyValuePair.Create(p.Key, stored) : p));
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(store: ValidProgress().Select(p => p.Key == "TutorialCompleted" ? KeyValuePair.Create(p.Key, stored) : p));
 
         StaticData.Init();
 
         Assert.Equal(finished, StaticData.TutorialCompleted);
         Assert.Empty(run.Errors);
-        Directory.Delete(folder, recursive: true);
     }
 
     [Fact]
     public void A_store_with_only_gold_loads_it_and_reports_the_levels_it_lacks()
     {
-        string folder = GameTestHost.NewFolder();
-        GameTestHost.WriteStore(folder, [KeyValuePair.Create("GoldCurrent", 55)]);
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 55)]);
 
         StaticData.Init();
 
@@ -229,16 +217,13 @@ public sealed class StaticDataTests
     [Fact]
     public void A_corrupt_store_is_kept_aside_and_the_progress_starts_from_defaults()
     {
-        string folder = GameTestHost.NewFolder();
-        File.WriteAllText(Path.Combine(folder, Prefs.FileName), "{ \"ints\": { \"GoldCurrent\": 12");
-        using var run = new GameTestHost(folder);
+        using var run = new GameRun(storeText: "{ \"ints\": { \"GoldCurrent\": 12");
 
         StaticData.Init();
 
         Assert.Equal((0, 1), (StaticData.GoldCurrent, StaticData.PlayerLevel));
-        Assert.Single(Directory.GetFiles(folder, Prefs.FileName + ".corrupt-*"));
+        Assert.Single(Directory.GetFiles(run.DataFolder, Prefs.FileName + ".corrupt-*"));
         Assert.Equal(11, run.ReadStoredInts().Count);
-        Directory.Delete(folder, recursive: true);
     }
 
     [Theory]
@@ -247,7 +232,7 @@ public sealed class StaticDataTests
     [InlineData(10, 280, 1100)]
     public void Stat_maximum_and_upgrade_price_follow_the_upgrade_level(int level, int maximum, int price)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         StaticData.Init();
         StaticData.StatLevels[StatType.hunger] = level;
 

@@ -5,14 +5,7 @@ namespace Pawmoor.Game.Tests;
 
 public sealed class BlockingTests
 {
-    static (HeadlessHost Host, PlayerController Dog, string Folder) Start(string script)
-    {
-        string folder = GameTestHost.NewFolder();
-        Log.Quiet = true;
-        var host = new HeadlessHost(new HostOptions { DataFolder = folder, WriteLogFile = false, FrameSeconds = 0.02f, Input = InputScript.Parse(script, "test") });
-        var controller = GameSceneFixture.Build(host.Engine.ActiveScene, withPool: true);
-        return (host, controller.player!, folder);
-    }
+    static GameRun Start(string script) => new(frameSeconds: 0.02f, input: script, scene: Launch.GameScene);
 
     static SceneObject Blocker(string kind, Vector3 at, float yaw)
     {
@@ -32,22 +25,15 @@ public sealed class BlockingTests
     [InlineData(WorldMeshes.House, 0f, 6.5f)]
     public void A_dashing_dog_stops_at_fences_trees_and_walls(string kind, float yaw, float distance)
     {
-        var (host, dog, folder) = Start("0-400 axis Vertical 1\n30 key LeftShift");
-        try
-        {
-            var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
-            dog.base_speed = 12f;
-            host.RunFrames(400);
-            var blockerSize = blocker.GetComponent<BoxCollider>()!.size;
-            float front = distance - (kind == WorldMeshes.Fence ? blockerSize.X : blockerSize.Z) / 2f;
-            Assert.True(dog.position.Z < front, $"the dog reached z = {dog.position.Z:0.00}; the {kind} starts at {front:0.00}");
-            Assert.True(dog.position.Z > front - 1.5f, "it ran up to it");
-        }
-        finally
-        {
-            host.Dispose();
-            Directory.Delete(folder, recursive: true);
-        }
+        using var run = Start("0-400 axis Vertical 1\n30 key LeftShift");
+        var dog = PlayerController.Instance;
+        var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
+        dog.base_speed = 12f;
+        run.RunFrames(400);
+        var blockerSize = blocker.GetComponent<BoxCollider>()!.size;
+        float front = distance - (kind == WorldMeshes.Fence ? blockerSize.X : blockerSize.Z) / 2f;
+        Assert.True(dog.position.Z < front, $"the dog reached z = {dog.position.Z:0.00}; the {kind} starts at {front:0.00}");
+        Assert.True(dog.position.Z > front - 1.5f, "it ran up to it");
     }
 
     [Theory]
@@ -58,61 +44,46 @@ public sealed class BlockingTests
     public void A_dog_pressed_against_a_fence_a_wall_a_rock_or_a_heavy_body_jumps_as_high_as_in_the_open_and_again_after_landing(string kind, float yaw, float distance, float mass)
     {
         // The stick stays forward: the dog runs up to the blocker and leaps into it, twice.
-        var (host, dog, folder) = Start("0-400 axis Vertical 1\n60 key Space\n200 key Space");
-        try
+        using var run = Start("0-400 axis Vertical 1\n60 key Space\n200 key Space");
+        var dog = PlayerController.Instance;
+        var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
+        if (mass > 0f)
         {
-            var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
-            if (mass > 0f)
-            {
-                var body = blocker.AddComponent<Rigidbody>();
-                body.mass = mass;
-                body.constraints = RigidbodyConstraints.FreezeRotation;
-            }
-            host.RunFrames(59);
-            float ground = dog.position.Y;
-            var size = blocker.GetComponent<BoxCollider>()!.size;
-            float front = distance - ((yaw == 0f ? size.Z : size.X) / 2f);
-            Assert.True(dog.position.Z > front - 1f, "the dog ran up to it");
-            float[] peaks = [0f, 0f];
-            for (int frame = 60; frame < 340; frame++)
-            {
-                host.RunFrames(1);
-                int jump = frame < 200 ? 0 : 1;
-                peaks[jump] = MathF.Max(peaks[jump], dog.position.Y - ground);
-            }
-            // In the open this jump rises 0.88 m.
-            Assert.All(peaks, peak => Assert.InRange(peak, 0.7f, 1.2f));
+            var body = blocker.AddComponent<Rigidbody>();
+            body.mass = mass;
+            body.constraints = RigidbodyConstraints.FreezeRotation;
         }
-        finally
+        run.RunFrames(59);
+        float ground = dog.position.Y;
+        var size = blocker.GetComponent<BoxCollider>()!.size;
+        float front = distance - ((yaw == 0f ? size.Z : size.X) / 2f);
+        Assert.True(dog.position.Z > front - 1f, "the dog ran up to it");
+        float[] peaks = [0f, 0f];
+        for (int frame = 60; frame < 340; frame++)
         {
-            host.Dispose();
-            Directory.Delete(folder, recursive: true);
+            run.RunFrames(1);
+            int jump = frame < 200 ? 0 : 1;
+            peaks[jump] = MathF.Max(peaks[jump], dog.position.Y - ground);
         }
+        // In the open this jump rises 0.88 m.
+        Assert.All(peaks, peak => Assert.InRange(peak, 0.7f, 1.2f));
     }
 
     [Fact]
     public void The_camera_stays_out_of_a_wall_behind_the_dog_and_above_the_ground()
     {
-        var (host, dog, folder) = Start("");
-        try
-        {
-            var wall = Blocker(WorldMeshes.Barn, new Vector3(0f, 0f, -7f), 0f);
-            wall.Layer = WorldLayers.Buildings;
-            var eye = new SceneObject("Main Camera");
-            var follow = eye.AddComponent<FollowCamera>();
-            follow.target = dog.Transform;
-            follow.block_mask = 1 << WorldLayers.Buildings;
-            follow.pitch = 10f;
-            host.RunFrames(60);
-            float wallBack = -7f + 6f;
-            Assert.True(eye.Transform.Position.Z > wallBack, $"the camera at z = {eye.Transform.Position.Z:0.00} is inside the wall that ends at {wallBack}");
-            Assert.True(eye.Transform.Position.Y > 0f);
-            Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.UnitZ) > 0.8f, "it looks past the dog");
-        }
-        finally
-        {
-            host.Dispose();
-            Directory.Delete(folder, recursive: true);
-        }
+        using var run = Start("");
+        var wall = Blocker(WorldMeshes.Barn, new Vector3(0f, 0f, -7f), 0f);
+        wall.Layer = WorldLayers.Buildings;
+        var eye = new SceneObject("Main Camera");
+        var follow = eye.AddComponent<FollowCamera>();
+        follow.target = PlayerController.Instance.Transform;
+        follow.block_mask = 1 << WorldLayers.Buildings;
+        follow.pitch = 10f;
+        run.RunFrames(60);
+        float wallBack = -7f + 6f;
+        Assert.True(eye.Transform.Position.Z > wallBack, $"the camera at z = {eye.Transform.Position.Z:0.00} is inside the wall that ends at {wallBack}");
+        Assert.True(eye.Transform.Position.Y > 0f);
+        Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.UnitZ) > 0.8f, "it looks past the dog");
     }
 }

@@ -6,40 +6,18 @@ public sealed class PlayerControllerTests
 {
     const float Frame = 0.02f;
 
-    sealed class Run : IDisposable
+    // Degrees a second the test scene's dog turns at full stick.
+    const float RotationSpeed = 100f;
+
+    /// <summary>The game scene with the dog settled on its floor.</summary>
+    static GameRun Start(string script = "")
     {
-        public Run(string script = "")
-        {
-            Folder = GameTestHost.NewFolder();
-            Log.Quiet = true;
-            Host = new HeadlessHost(new HostOptions
-            {
-                DataFolder = Folder,
-                WriteLogFile = false,
-                Seed = 1,
-                FrameSeconds = Frame,
-                Input = InputScript.Parse(script, "test"),
-            });
-            Controller = GameSceneFixture.Build(Host.Engine.ActiveScene, withPool: true);
-            Dog = Controller.player!;
-            // Let the dog settle on the floor.
-            Host.RunFrames(10);
-        }
-
-        public string Folder { get; }
-
-        public HeadlessHost Host { get; }
-
-        public MainConroller Controller { get; }
-
-        public PlayerController Dog { get; }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            Directory.Delete(Folder, recursive: true);
-        }
+        var run = new GameRun(frameSeconds: Frame, input: script, scene: Launch.GameScene);
+        run.RunFrames(10);
+        return run;
     }
+
+    static PlayerController Dog => PlayerController.Instance;
 
     static float Yaw(PlayerController dog)
     {
@@ -50,16 +28,16 @@ public sealed class PlayerControllerTests
     [Theory]
     [InlineData(0.4f, 0f)]
     [InlineData(0.5f, 0f)]
-    [InlineData(1f, 0.7f * DogFixture.RotationSpeed)]
-    [InlineData(-1f, -0.7f * DogFixture.RotationSpeed)]
-    [InlineData(0.8f, 0.5f * DogFixture.RotationSpeed)]
+    [InlineData(1f, 0.7f * RotationSpeed)]
+    [InlineData(-1f, -0.7f * RotationSpeed)]
+    [InlineData(0.8f, 0.5f * RotationSpeed)]
     public void The_stick_turns_the_dog_only_past_half_deflection(float h, float degreesPerSecond)
     {
-        using var run = new Run($"10-59 axis Horizontal {h}");
-        float before = Yaw(run.Dog);
+        using var run = Start($"10-59 axis Horizontal {h}");
+        float before = Yaw(Dog);
         run.Host.RunFrames(50);
-        Assert.Equal(degreesPerSecond * 50 * Frame, Yaw(run.Dog) - before, 1);
-        Assert.True(run.Dog.anim!.GetBool("Moving"), "a sideways stick alone counts as moving");
+        Assert.Equal(degreesPerSecond * 50 * Frame, Yaw(Dog) - before, 1);
+        Assert.True(Dog.anim!.GetBool(DogAnimator.Moving), "a sideways stick alone counts as moving");
     }
 
     [Theory]
@@ -69,57 +47,57 @@ public sealed class PlayerControllerTests
     [InlineData(0f, 0f, 0.3f)]
     public void The_stick_sets_the_speed_the_gait_and_the_footsteps(float v, float speed, float animSpeed)
     {
-        using var run = new Run($"10-109 axis Vertical {v}");
-        float z0 = run.Dog.position.Z;
+        using var run = Start($"10-109 axis Vertical {v}");
+        float z0 = Dog.position.Z;
         run.Host.RunFrames(100);
-        Assert.Equal(speed, run.Dog.MotionSpeed, 3);
-        Assert.Equal(animSpeed, run.Dog.anim!.GetFloat("Speed"), 3);
-        Assert.Equal(v == 0f, run.Dog.step_snd!.Mute);
+        Assert.Equal(speed, Dog.MotionSpeed, 3);
+        Assert.Equal(animSpeed, Dog.anim!.GetFloat(DogAnimator.Speed), 3);
+        Assert.Equal(v == 0f, Dog.step_snd!.Mute);
         // Two seconds at that speed along its forward axis, give or take the first step's start.
-        Assert.Equal(speed * 2f, run.Dog.position.Z - z0, 0);
+        Assert.Equal(speed * 2f, Dog.position.Z - z0, 0);
     }
 
     [Fact]
     public void Pressing_jump_twice_in_the_air_jumps_once_and_a_landing_allows_the_next()
     {
-        using var run = new Run("10 key Space\n16 key Space\n200 key Space");
-        float ground = run.Dog.position.Y;
+        using var run = Start("10 key Space\n16 key Space\n200 key Space");
+        float ground = Dog.position.Y;
         run.Host.RunFrames(3);
-        Assert.True(run.Dog.Jumping);
+        Assert.True(Dog.Jumping);
         float peak = 0f;
         var velocities = new List<float>();
         for (int i = 0; i < 120; i++)
         {
             run.Host.RunFrames(1);
-            peak = MathF.Max(peak, run.Dog.position.Y - ground);
-            velocities.Add(run.Dog.GetComponent<Rigidbody>()!.Velocity.Y);
+            peak = MathF.Max(peak, Dog.position.Y - ground);
+            velocities.Add(Dog.GetComponent<Rigidbody>()!.Velocity.Y);
         }
-        Assert.False(run.Dog.Jumping, "the landing ends the jump");
+        Assert.False(Dog.Jumping, "the landing ends the jump");
         Assert.InRange(peak, 0.3f, 2f);
         // The second press came on the way up: the rising body never got a second upward kick.
         int kicks = velocities.Zip(velocities.Skip(1), (a, b) => a > 0f && b - a > 0.5f ? 1 : 0).Sum();
         Assert.Equal(0, kicks);
         run.Host.RunFrames(80);
-        Assert.True(run.Dog.Jumping, "after the landing the next press jumps again");
+        Assert.True(Dog.Jumping, "after the landing the next press jumps again");
     }
 
     [Fact]
     public void Hunger_ticks_down_then_costs_health_with_the_alarm_and_eating_clears_it_at_the_next_tick()
     {
-        using var run = new Run();
-        var stats = run.Dog.Stats;
+        using var run = Start();
+        var stats = Dog.Stats;
         stats[StatType.hunger] = 1;
         run.Host.RunSeconds(2f);
         Assert.Equal(0, stats[StatType.hunger]);
-        Assert.False(run.Dog.hunger_indicator!.Panic);
+        Assert.False(Dog.hunger_indicator!.Panic);
         Assert.Equal(100, stats[StatType.health]);
         run.Host.RunSeconds(2f);
         Assert.Equal(95, stats[StatType.health]);
-        Assert.True(run.Dog.hunger_indicator!.Panic);
+        Assert.True(Dog.hunger_indicator!.Panic);
         stats.AddValue(StatType.hunger, 10);
-        Assert.True(run.Dog.hunger_indicator!.Panic, "the alarm waits for the next tick");
+        Assert.True(Dog.hunger_indicator!.Panic, "the alarm waits for the next tick");
         run.Host.RunSeconds(2f);
-        Assert.False(run.Dog.hunger_indicator!.Panic);
+        Assert.False(Dog.hunger_indicator!.Panic);
         Assert.Equal(9, stats[StatType.hunger]);
         Assert.Equal(95, stats[StatType.health]);
     }
@@ -127,17 +105,17 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Water_drains_every_five_seconds_and_nothing_drains_while_paused()
     {
-        using var run = new Run();
-        var stats = run.Dog.Stats;
+        using var run = Start();
+        var stats = Dog.Stats;
         run.Host.RunSeconds(10.1f);
         Assert.Equal(98, stats[StatType.water]);
         Assert.Equal(95, stats[StatType.hunger]);
-        Assert.Equal(0.95f, run.Dog.hunger_indicator!.Value, 3);
-        run.Controller.Pause();
+        Assert.Equal(0.95f, Dog.hunger_indicator!.Value, 3);
+        MainConroller.Instance.Pause();
         run.Host.RunSeconds(20f);
         Assert.Equal(98, stats[StatType.water]);
         Assert.False(OnScreenControls.Visible);
-        run.Controller.Play(showstick: false);
+        MainConroller.Instance.Play(showstick: false);
         Assert.False(OnScreenControls.Visible);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -145,35 +123,35 @@ public sealed class PlayerControllerTests
     [Fact]
     public void A_starved_dog_lives_on_at_zero_health_until_a_hit()
     {
-        using var run = new Run();
-        run.Dog.Stats[StatType.health] = 5;
-        run.Dog.Stats[StatType.hunger] = 0;
+        using var run = Start();
+        Dog.Stats[StatType.health] = 5;
+        Dog.Stats[StatType.hunger] = 0;
         run.Host.RunSeconds(4.1f);
-        Assert.Equal(0, run.Dog.Stats[StatType.health]);
-        Assert.False(run.Controller.lose_screen!.ActiveSelf);
+        Assert.Equal(0, Dog.Stats[StatType.health]);
+        Assert.False(MainConroller.Instance.lose_screen!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
     public void A_hit_below_zero_stores_zero_shows_the_lose_panel_and_pauses()
     {
-        using var run = new Run("0-400 axis Vertical 1");
-        run.Dog.Stats[StatType.health] = 3;
-        var attacker = run.Dog.anim!;
+        using var run = Start("0-400 axis Vertical 1");
+        Dog.Stats[StatType.health] = 3;
+        var attacker = Dog.anim!;
         Behaviour? told = null;
-        run.Dog.OnAttackEnemy += sender => told = sender;
-        run.Dog.TakeDamege(5, attacker);
-        Assert.Equal(0, run.Dog.Stats[StatType.health]);
-        Assert.Equal(0f, run.Dog.hp_indicator!.Value);
-        Assert.True(run.Dog.damage_popup!.SceneObject.ActiveSelf, "the hit flashes the screen");
-        Assert.True(run.Controller.lose_screen!.ActiveSelf);
+        Dog.OnAttackEnemy += sender => told = sender;
+        Dog.TakeDamege(5, attacker);
+        Assert.Equal(0, Dog.Stats[StatType.health]);
+        Assert.Equal(0f, Dog.hp_indicator!.Value);
+        Assert.True(Dog.damage_popup!.SceneObject.ActiveSelf, "the hit flashes the screen");
+        Assert.True(MainConroller.Instance.lose_screen!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(OnScreenControls.Visible);
-        Assert.True(run.Dog.step_snd!.Mute);
+        Assert.True(Dog.step_snd!.Mute);
         Assert.Same(attacker, told);
-        var at = run.Dog.position;
+        var at = Dog.position;
         run.Host.RunFrames(30);
-        Assert.Equal(at, run.Dog.position);
+        Assert.Equal(at, Dog.position);
     }
 
     [Theory]
@@ -181,20 +159,20 @@ public sealed class PlayerControllerTests
     [InlineData(StatType.water)]
     public void A_bought_upgrade_raises_the_maximum_and_refills(StatType type)
     {
-        using var run = new Run();
-        run.Dog.Stats[type] = 40;
+        using var run = Start();
+        Dog.Stats[type] = 40;
         StaticData.StatLevels[type] = 2;
-        run.Dog.StatIncreased(type);
-        Assert.Equal(120, run.Dog.Stats.GetMaxValue(type));
-        Assert.Equal(120, run.Dog.Stats[type]);
-        Assert.Equal(1f, (type == StatType.health ? run.Dog.hp_indicator : run.Dog.water_indicator)!.Value);
+        Dog.StatIncreased(type);
+        Assert.Equal(120, Dog.Stats.GetMaxValue(type));
+        Assert.Equal(120, Dog.Stats[type]);
+        Assert.Equal(1f, (type == StatType.health ? Dog.hp_indicator : Dog.water_indicator)!.Value);
     }
 
     [Fact]
     public void A_dash_speeds_the_dog_up_for_its_time_then_waits_its_cool_down()
     {
-        using var run = new Run("10-800 axis Vertical 1\n20 key LeftShift\n60 key LeftShift\n300 key LeftShift");
-        var dog = run.Dog;
+        using var run = Start("10-800 axis Vertical 1\n20 key LeftShift\n60 key LeftShift\n300 key LeftShift");
+        var dog = Dog;
         dog.dash_time = 1f;
         dog.dash_cd = 4f;
         dog.dash_multipler = 2f;
@@ -204,7 +182,7 @@ public sealed class PlayerControllerTests
         Assert.False(dog.dash_button!.button!.Interactable, "the dash button shows its cool-down");
         run.Host.RunFrames(30);
         Assert.Equal(20f, dog.MotionSpeed, 3);
-        Assert.Equal(2f, dog.anim!.GetFloat("Speed"));
+        Assert.Equal(2f, dog.anim!.GetFloat(DogAnimator.Speed));
         Assert.True(dog.step_snd.Pitch > pitch + 0.3f, "the steps quicken during a dash");
         run.Host.RunFrames(30);
         // The press at frame 60 fell in the cool-down and did nothing.
@@ -219,18 +197,18 @@ public sealed class PlayerControllerTests
     [Fact]
     public void The_worn_item_breathes_exactly_while_the_bite_plays()
     {
-        using var run = new Run();
+        using var run = Start();
         var effect = new SceneObject("Fire");
         effect.SetActive(false);
-        run.Dog.itemSets.Add(new ItemSet { typeOfSet = PlayerController.Item.DRAGON, attackEffect = effect });
-        run.Dog.currentItem = PlayerController.Item.DRAGON;
-        run.Dog.anim!.SetTrigger("Attack");
+        Dog.itemSets.Add(new ItemSet { typeOfSet = PlayerController.Item.DRAGON, attackEffect = effect });
+        Dog.currentItem = PlayerController.Item.DRAGON;
+        Dog.anim!.SetTrigger(DogAnimator.Attack);
         run.Host.RunFrames(5);
         Assert.True(effect.ActiveSelf);
         run.Host.RunFrames(100);
         Assert.False(effect.ActiveSelf);
-        run.Dog.currentItem = PlayerController.Item.FAIRY;
-        run.Dog.anim.SetTrigger("Attack");
+        Dog.currentItem = PlayerController.Item.FAIRY;
+        Dog.anim.SetTrigger(DogAnimator.Attack);
         run.Host.RunFrames(5);
         Assert.Equal(0, Log.ErrorCount);
     }
@@ -238,7 +216,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void Escape_pauses_with_the_menu_and_again_resumes_and_the_lose_panel_is_not_paused_over()
     {
-        using var run = new Run("20 key Escape\n40 key Escape\n80 key Escape");
+        using var run = Start("20 key Escape\n40 key Escape\n80 key Escape");
         var pause = new SceneObject("PauseMenu").AddComponent<PausePanel>();
         run.Host.RunFrames(11);
         Assert.True(pause.IsOpen);
@@ -248,9 +226,9 @@ public sealed class PlayerControllerTests
         Assert.False(pause.IsOpen);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(OnScreenControls.Visible);
-        run.Dog.TakeDamege(1000, null);
+        Dog.TakeDamege(1000, null);
         run.Host.RunFrames(40);
         Assert.False(pause.IsOpen);
-        Assert.True(run.Controller.lose_screen!.ActiveSelf);
+        Assert.True(MainConroller.Instance.lose_screen!.ActiveSelf);
     }
 }

@@ -9,6 +9,20 @@ public sealed class HudTests
 
     static Canvas Canvas() => UiBuilder.CreateCanvas("Canvas");
 
+    /// <summary>The stat bar of the small HUD scene.</summary>
+    static Indicator StatBar(GameRun run)
+    {
+        run.LoadScene("Hud");
+        return SceneObject.Find("Canvas/Bar")!.GetComponent<Indicator>()!;
+    }
+
+    /// <summary>The cool-down button of the small HUD scene, bound to no input.</summary>
+    static CD_Button CoolDownButton(GameRun run)
+    {
+        run.LoadScene("Hud");
+        return SceneObject.Find("Canvas/Attack")!.GetComponent<CD_Button>()!;
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0f, 0f)]
@@ -16,8 +30,8 @@ public sealed class HudTests
     [InlineData(-0.5f, 0f)]
     public void A_stat_bar_shows_the_value_it_is_given_and_its_image_clamps_what_it_draws(float value, float drawn)
     {
-        using var run = new GameTestHost();
-        var bar = HudFixture.StatBar(Canvas().Transform);
+        using var run = new GameRun();
+        var bar = StatBar(run);
 
         bar.Value = value;
 
@@ -27,32 +41,30 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void A_stat_bar_follows_a_stat_as_it_drains_and_refills()
+    public void The_dogs_stat_bars_follow_its_stats_as_they_drain_and_refill()
     {
-        using var run = new GameTestHost();
-        var bar = HudFixture.StatBar(Canvas().Transform);
-        var stats = new PlayerStats(100, 120, 100);
-        stats.OnValueChanged += (type, value) =>
-        {
-            if (type == StatType.hunger)
-            {
-                bar.Value = (float)value / stats.GetMaxValue(type);
-            }
-        };
+        using var run = new GameRun();
+        run.LoadScene(Launch.GameScene);
+        var dog = PlayerController.Instance;
+        StaticData.StatLevels[StatType.hunger] = 3;
+        dog.StatIncreased(StatType.hunger);
 
-        stats.AddValue(StatType.hunger, -30);
-        Assert.Equal(0.75f, bar.fill!.FillAmount);
-        stats.AddValue(StatType.hunger, -500);
-        Assert.Equal(0f, bar.fill.FillAmount);
-        stats.SetCurrentValue(StatType.hunger, 120);
-        Assert.Equal(1f, bar.fill.FillAmount);
+        dog.Stats.AddValue(StatType.hunger, -35);
+        Assert.Equal(0.75f, dog.hunger_indicator!.fill!.FillAmount);
+        dog.Stats.AddValue(StatType.hunger, -500);
+        Assert.Equal(0f, dog.hunger_indicator.fill.FillAmount);
+        dog.Stats.SetCurrentValue(StatType.hunger, 140);
+        Assert.Equal(1f, dog.hunger_indicator.fill.FillAmount);
+        dog.Stats.AddValue(StatType.water, -25);
+        Assert.Equal(0.75f, dog.water_indicator!.fill!.FillAmount);
+        Assert.Equal(1f, dog.hp_indicator!.fill!.FillAmount);
     }
 
     [Fact]
     public void The_alarm_pulses_the_bar_while_on_and_stops_when_cleared()
     {
-        using var run = new GameTestHost();
-        var bar = HudFixture.StatBar(Canvas().Transform);
+        using var run = new GameRun();
+        var bar = StatBar(run);
         run.Host.RunFrames(2);
 
         bar.Panic = true;
@@ -80,8 +92,8 @@ public sealed class HudTests
     [Fact]
     public void Writing_the_alarm_state_it_already_has_never_touches_the_animator()
     {
-        using var run = new GameTestHost();
-        var bar = HudFixture.StatBar(Canvas().Transform);
+        using var run = new GameRun();
+        var bar = StatBar(run);
         bar.anim = null;
 
         bar.Panic = false;
@@ -113,7 +125,7 @@ public sealed class HudTests
     [Fact]
     public void A_health_bar_shortens_its_fill_from_the_first_measured_width_and_writes_y_and_z_as_one()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var bar = HealthBar(new Vector3(0.8f, 0.5f, 1f), 0.3f);
 
         bar.Init();
@@ -128,7 +140,7 @@ public sealed class HudTests
     [Fact]
     public void A_health_bar_turns_to_the_camera_about_the_vertical_axis_only()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(10f, 20f, 0f);
@@ -145,7 +157,7 @@ public sealed class HudTests
     [Fact]
     public void A_health_bar_fades_in_and_out_over_its_time_keeping_its_colours()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var bar = HealthBar(Vector3.One, 0.5f);
         bar.Init();
 
@@ -167,7 +179,7 @@ public sealed class HudTests
     [Fact]
     public void A_health_bar_on_an_inactive_animal_or_with_no_fade_time_leaves_its_colours_alone()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var instant = HealthBar(Vector3.One, 0f);
         var hidden = HealthBar(Vector3.One, 0.5f);
         instant.Init();
@@ -207,7 +219,7 @@ public sealed class HudTests
     [InlineData(1f, 1f)]
     public void A_floating_text_lives_its_time_rising_and_goes_back_to_the_pool(float ttl, float lives)
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var (pool, popup) = PopupInPool(ttl: 2f, speed: 3f, fade: 1f);
 
         popup.Show(new Vector3(1f, 2f, 3f), Color.Red, "-7", ttl);
@@ -225,7 +237,7 @@ public sealed class HudTests
     [Fact]
     public void A_floating_text_stays_opaque_until_its_fade_begins()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var (_, popup) = PopupInPool(ttl: 2f, speed: 1f, fade: 0.5f);
 
         popup.Show(Vector3.Zero, Color.White, "Health +5 \n Food +10", 0f);
@@ -240,7 +252,7 @@ public sealed class HudTests
     [Fact]
     public void A_floating_text_faces_away_from_the_camera_so_it_reads_the_right_way()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>();
         cameraObject.Transform.Position = new Vector3(0f, 5f, -10f);
@@ -255,11 +267,9 @@ public sealed class HudTests
     [Fact]
     public void A_second_message_replaces_the_first_at_once_and_keeps_its_full_time()
     {
-        using var run = new GameTestHost();
-        var label = UiBuilder.CreateText("Message", Canvas().Transform, "", 60f, TextAnchor.MiddleCenter, Color.White);
-        label.SceneObject.SetActive(false);
-        var popup = label.SceneObject.AddComponent<PopupInfo>();
-        popup.label = label;
+        using var run = new GameRun(scene: Launch.GameScene);
+        var popup = MainConroller.Instance.popup!;
+        var label = popup.label!;
         popup.show_time = 1f;
         popup.flash_time = 0.5f;
 
@@ -283,13 +293,9 @@ public sealed class HudTests
     [Fact]
     public void The_damage_flash_shows_and_its_closing_event_hides_it_even_when_hit_again_during_it()
     {
-        using var run = new GameTestHost();
-        var image = UiBuilder.CreateImage("Flash", Canvas().Transform, null, new Color(1f, 0f, 0f, 0f));
-        image.SceneObject.SetActive(false);
-        var anim = image.SceneObject.AddComponent<Animator>();
-        anim.controller = Assets.Get<AnimatorController>("DamageFlash");
-        var flash = image.SceneObject.AddComponent<DamagePopup>();
-        flash.anim = anim;
+        using var run = new GameRun(scene: Launch.GameScene);
+        var flash = PlayerController.Instance.damage_popup!;
+        var image = flash.GetComponent<Image>()!;
 
         flash.Show();
         run.Host.RunSeconds(0.1f);
@@ -310,7 +316,7 @@ public sealed class HudTests
     [Fact]
     public void The_mission_box_shows_the_task_and_its_progress_line()
     {
-        using var run = new GameTestHost();
+        using var run = new GameRun();
         var root = UiBuilder.CreateElement("Mission", Canvas().Transform);
         var box = root.SceneObject.AddComponent<MissionBox>();
         box.task = UiBuilder.CreateText("Task", root.Transform, "", 30f, TextAnchor.UpperCenter, Color.White);
@@ -329,8 +335,8 @@ public sealed class HudTests
     [Fact]
     public void A_click_cools_the_button_down_for_its_time_with_the_overlay_running_down()
     {
-        using var run = new GameTestHost();
-        var cd = HudFixture.CoolDownButton(Canvas().Transform, "Attack");
+        using var run = new GameRun();
+        var cd = CoolDownButton(run);
         cd.Init(1f);
 
         cd.button!.Press();
@@ -350,16 +356,16 @@ public sealed class HudTests
     [Fact]
     public void The_key_of_the_same_action_starts_the_cool_down_too_but_not_while_cooling()
     {
-        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false, Input = InputScript.Parse("0-1 key LeftShift\n50-51 key LeftShift", "test") });
-        var cd = HudFixture.CoolDownButton(Canvas().Transform, "Attack");
+        using var run = new GameRun(input: "0-1 key LeftShift\n50-51 key LeftShift");
+        var cd = CoolDownButton(run);
         cd.Init(1f);
         cd.input_button = InputBindings.Dash;
 
-        host.RunFrames(3);
+        run.RunFrames(3);
         bool usableAfterPress = cd.button!.Interactable;
-        host.RunFrames(57);
+        run.RunFrames(57);
         float fillAfterSecondPress = cd.fill!.FillAmount;
-        host.RunSeconds(0.1f);
+        run.RunSeconds(0.1f);
 
         Assert.False(usableAfterPress);
         Assert.InRange(fillAfterSecondPress, 0.0f, 0.1f);
@@ -369,8 +375,8 @@ public sealed class HudTests
     [Fact]
     public void A_button_whose_cool_down_was_never_set_is_usable_again_at_once()
     {
-        using var run = new GameTestHost();
-        var cd = HudFixture.CoolDownButton(Canvas().Transform, "Attack");
+        using var run = new GameRun();
+        var cd = CoolDownButton(run);
 
         cd.StartCD();
 

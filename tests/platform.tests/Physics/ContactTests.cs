@@ -133,8 +133,10 @@ public class ContactTests
         Assert.Equal(1, groundLog.Count("collision exit Ball"));
     }
 
-    [Fact]
-    public void Capsule_walking_over_terrain_cells_stays_in_one_contact()
+    [Theory]
+    [InlineData(false, 8f, 13f)]
+    [InlineData(true, 11.95f, 12.05f)]
+    public void Capsule_walking_over_terrain_cells_by_its_velocity_or_its_transform_stays_on_the_ground_in_one_contact(bool byTransform, float minX, float maxX)
     {
         using var host = PhysicsFixture.Host();
         var terrain = PhysicsFixture.Terrain(slope: 0.05f);
@@ -144,35 +146,21 @@ public class ContactTests
 
         for (int i = 0; i < 200; i++)
         {
-            animal.Velocity = new Vector3(3f, animal.Velocity.Y, 1f);
+            if (byTransform)
+            {
+                animal.Transform.Position += new Vector3(0.06f, 0f, 0.02f);
+                animal.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f);
+            }
+            else
+            {
+                animal.Velocity = new Vector3(3f, animal.Velocity.Y, 1f);
+            }
             host.RunFrames(1);
         }
 
         Assert.Equal(1, log.Count("collision enter Terrain"));
         Assert.Equal(0, log.Count("collision exit Terrain"));
-        Assert.True(animal.Transform.Position.X > 8f);
-        Assert.InRange(animal.Transform.Position.Y - 0.9f - terrain.SampleHeight(animal.Transform.Position), -0.05f, 0.05f);
-    }
-
-    [Fact]
-    public void Capsule_moved_by_its_transform_each_step_stays_on_the_ground_and_in_contact()
-    {
-        using var host = PhysicsFixture.Host();
-        var terrain = PhysicsFixture.Terrain(slope: 0.05f);
-        var animal = PhysicsFixture.Capsule("Animal", new Vector3(0f, 2.5f, 0f));
-        var log = animal.SceneObject.AddComponent<ContactLog>();
-        host.RunFrames(30);
-
-        for (int i = 0; i < 200; i++)
-        {
-            animal.Transform.Position += new Vector3(0.06f, 0f, 0.02f);
-            animal.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f);
-            host.RunFrames(1);
-        }
-
-        Assert.Equal(1, log.Count("collision enter Terrain"));
-        Assert.Equal(0, log.Count("collision exit Terrain"));
-        Assert.Equal(12f, animal.Transform.Position.X, 1);
+        Assert.InRange(animal.Transform.Position.X, minX, maxX);
         Assert.InRange(animal.Transform.Position.Y - 0.9f - terrain.SampleHeight(animal.Transform.Position), -0.05f, 0.05f);
     }
 

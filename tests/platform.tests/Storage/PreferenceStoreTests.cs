@@ -74,6 +74,8 @@ public sealed class PreferenceStoreTests
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
+                // A killed runtime leaves its debugger pipes and diagnostics socket behind unless they are off.
+                Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
             })!;
             Assert.Equal("ready", child.StandardOutput.ReadLine());
             // The kill moment is what is random here; nothing waits for an outcome.

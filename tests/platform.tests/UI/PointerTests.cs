@@ -7,35 +7,22 @@ public class PointerTests
     // Frame 0 lays out; the press starts at frame 1 and ends at frame 3.
     const string ClickAt500x300 = "1-2 mouse 500 300 left\n3 mouse 500 300";
 
-    [Fact]
-    public void A_click_goes_to_the_top_most_button_only()
+    [Theory]
+    [InlineData(true, 0, 1)]
+    [InlineData(false, 1, 0)]
+    public void A_click_goes_to_the_top_most_interactable_button_only(bool topInteractable, int belowClicks, int topClicks)
     {
         using var ui = new UiFixture(script: ClickAt500x300);
         var below = ui.Button("Below", ui.Root, 400f, 200f, 300f, 200f);
-        var above = ui.Button("Above", ui.Root, 450f, 250f, 100f, 100f);
-        int belowClicks = 0, aboveClicks = 0;
-        below.Clicked += () => belowClicks++;
-        above.Clicked += () => aboveClicks++;
+        var top = ui.Button("Top", ui.Root, 450f, 250f, 100f, 100f);
+        top.Interactable = topInteractable;
+        var clicks = (Below: 0, Top: 0);
+        below.Clicked += () => clicks.Below++;
+        top.Clicked += () => clicks.Top++;
 
         ui.Frames(4);
 
-        Assert.Equal((0, 1), (belowClicks, aboveClicks));
-    }
-
-    [Fact]
-    public void A_button_that_is_not_interactable_is_passed_over_and_the_click_reaches_the_one_below()
-    {
-        using var ui = new UiFixture(script: ClickAt500x300);
-        var below = ui.Button("Below", ui.Root, 400f, 200f, 300f, 200f);
-        var disabled = ui.Button("Disabled", ui.Root, 450f, 250f, 100f, 100f);
-        disabled.Interactable = false;
-        int belowClicks = 0, disabledClicks = 0;
-        below.Clicked += () => belowClicks++;
-        disabled.Clicked += () => disabledClicks++;
-
-        ui.Frames(4);
-
-        Assert.Equal((1, 0), (belowClicks, disabledClicks));
+        Assert.Equal((belowClicks, topClicks), clicks);
     }
 
     [Fact]

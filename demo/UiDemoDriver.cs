@@ -1,6 +1,6 @@
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>Puts the keyboard focus on the demo's first button, so the focus ring shows from the first frame.</summary>
 internal sealed class UiDemoDriver : Behaviour

@@ -1,11 +1,11 @@
-namespace Pawmoor.Platform.Tests;
+namespace Pawmoor.Testing;
 
-/// <summary>A fresh folder for one test, removed afterwards.</summary>
+/// <summary>A fresh folder of one test directly in the temporary directory, removed at dispose.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder() => Directory.CreateDirectory(Path);
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 

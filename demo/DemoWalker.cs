@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>The demo camera at a dog's eye height: "Vertical" walks, "Horizontal" turns, "Jump" toggles day and
 /// night; with no input it strolls forward on its own.</summary>

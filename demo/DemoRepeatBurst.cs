@@ -1,6 +1,6 @@
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>Fires the object's particle burst every so often.</summary>
 internal sealed class DemoRepeatBurst : Behaviour

@@ -1,6 +1,6 @@
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>Drives one demo dog through the dog controller's parameters: a gait, or a jump or a bite at a steady
 /// beat; the jump also lifts the dog, as the body's jump would.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>A sample screen of every UI piece: stat bars, gold and mission texts, a radar, a settings panel with a
 /// slider, a toggle and buttons (one disabled), a 50-button level grid in a scroll area, the joystick and the

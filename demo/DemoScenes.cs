@@ -1,9 +1,9 @@
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>The demo scenes that <c>--demo [name]</c> opens, by name.</summary>
-internal static class DemoScenes
+public static class DemoScenes
 {
     public const string Default = "world";
 

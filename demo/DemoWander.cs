@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>Walks an animal of the demo in a slow loop over the ground.</summary>
 internal sealed class DemoWander : Behaviour

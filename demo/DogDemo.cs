@@ -2,7 +2,7 @@ using System.Numerics;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
-namespace Pawmoor.App;
+namespace Pawmoor.Demo;
 
 /// <summary>The dog model and its clips: four dogs side by side walking, running, jumping and biting, driven
 /// through the dog controller's parameters as the player controller drives it, and animals of other bodies behind
