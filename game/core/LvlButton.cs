@@ -16,11 +16,12 @@ public sealed class LvlButton : Behaviour
     public Image? lockBadge;
 
     /// <summary>Makes this the button of the given level: its name, its caption and its click.</summary>
-    /// <remarks>Our scene files cannot bind a click to a method, so the button subscribes here.</remarks>
+    /// <remarks>Every clone of the template needs its own level, so the level's click is added here; the template's
+    /// scene bindings (the click sound) come with the clone.</remarks>
     public void Set(int level)
     {
         lvl = level;
-        btn = HudRefs.Required(GetComponent<Button>(), this, "btn");
+        btn = Require.Set(GetComponent<Button>(), this, "btn");
         lvlText = GetComponentInChildren<Text>(includeInactive: true);
         string number = level.ToString(CultureInfo.InvariantCulture);
         SceneObject.Name = number;
@@ -32,7 +33,7 @@ public sealed class LvlButton : Behaviour
     /// <summary>Shows the picture of a finished or the open level; the image is the button's target graphic.</summary>
     public void Open(Sprite? picture)
     {
-        var button = HudRefs.Required(btn, this, nameof(btn));
+        var button = Require.Set(btn, this, nameof(btn));
         button.Interactable = true;
         lockBadge?.SceneObject.SetActive(false);
         var image = button.TargetGraphic as Image ?? GetComponent<Image>();

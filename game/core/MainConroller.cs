@@ -47,9 +47,9 @@ public sealed class MainConroller : Behaviour
     {
         Instance = this;
         StaticData.Init();
-        Required(pull, nameof(pull)).Init();
-        Required(player, nameof(player)).Init();
-        Required(gold, nameof(gold)).SetNumber(StaticData.GoldCurrent);
+        Require.Set(pull, this, nameof(pull)).Init();
+        Require.Set(player, this, nameof(player)).Init();
+        Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
     }
 
     /// <summary>Whether the level has ended for the player: the lose panel shows.</summary>
@@ -81,12 +81,12 @@ public sealed class MainConroller : Behaviour
         StaticData.AddGold(reward);
         if (StaticData.PlayerLevel > levelBefore)
         {
-            Required(popup, nameof(popup)).Show(LevelUpText);
+            Require.Set(popup, this, nameof(popup)).Show(LevelUpText);
         }
         (Sounder.Instance ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: the scene has no Sounder to play '{RewardSound}'")).Play(RewardSound);
-        Required(gold, nameof(gold)).SetNumber(StaticData.GoldCurrent);
+        Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
         var dog = PlayerTransform();
-        var shown = Required(pull, nameof(pull)).Pop(InGamePopup.PoolKey);
+        var shown = Require.Set(pull, this, nameof(pull)).Pop(InGamePopup.PoolKey);
         var floating = shown.GetComponent<InGamePopup>()
             ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
         floating.Show(dog.Position, RewardColor, "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
@@ -147,7 +147,4 @@ public sealed class MainConroller : Behaviour
     // The dog's object, found by its tag until the player controller is a field of this controller.
     Transform PlayerTransform() => (SceneObject.FindWithTag(PlayerTag)
         ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: no object tagged '{PlayerTag}' to show the kill reward at")).Transform;
-
-    T Required<T>(T? reference, string field) where T : class =>
-        reference ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: field '{field}' is not set");
 }

@@ -32,18 +32,13 @@ public sealed class MenuController : Behaviour
 
     public int CountInGroup = 15;
 
-    /// <summary>Plays free play (mission level 0); none for no such button.</summary>
-    public Button? free_play_button;
-
-    public Button? quit_button;
-
     protected override void Awake()
     {
         StaticData.Init();
         lvl_buttons = [];
-        var levels = HudRefs.Required(Levels, this, nameof(Levels));
-        var template = HudRefs.Required(TemplateBtn, this, nameof(TemplateBtn));
-        var blockTemplate = HudRefs.Required(TemplateBlock, this, nameof(TemplateBlock));
+        var levels = Require.Set(Levels, this, nameof(Levels));
+        var template = Require.Set(TemplateBtn, this, nameof(TemplateBtn));
+        var blockTemplate = Require.Set(TemplateBlock, this, nameof(TemplateBlock));
         if (CountInGroup < 1)
         {
             throw new InvalidOperationException($"object '{SceneObject.Path}': MenuController: CountInGroup is {CountInGroup}; it must be at least 1");
@@ -51,7 +46,7 @@ public sealed class MenuController : Behaviour
         int blocks = 1;
         MakeBlock(levels, blockTemplate, blocks);
 
-        var strip = HudRefs.Required(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
+        var strip = Require.Set(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
         Spacing = strip.Spacing.X;
         strip.PaddingLeft = (int)(Spacing / 2f);
         strip.PaddingRight = (int)(Spacing / 2f);
@@ -73,28 +68,6 @@ public sealed class MenuController : Behaviour
             lvl_buttons.Add(lvlButton);
         }
         OpenLevels();
-
-        // Our scene files cannot bind a click to a method, so the menu's own buttons subscribe here.
-        if (free_play_button is not null)
-        {
-            free_play_button.Clicked += PlayFree;
-        }
-        if (quit_button is not null)
-        {
-            quit_button.Clicked += Quit;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (free_play_button is not null)
-        {
-            free_play_button.Clicked -= PlayFree;
-        }
-        if (quit_button is not null)
-        {
-            quit_button.Clicked -= Quit;
-        }
     }
 
     /// <summary>Makes the finished levels and the highest open one clickable, with their pictures.</summary>
@@ -129,8 +102,6 @@ public sealed class MenuController : Behaviour
     }
 
     public void Quit() => Application.Quit();
-
-    void PlayFree() => LoadLevel(0);
 
     void MakeBlock(RectTransform levels, GridLayout template, int number)
     {

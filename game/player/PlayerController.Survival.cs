@@ -44,7 +44,7 @@ public sealed partial class PlayerController
         {
             OnAttackEnemy?.Invoke(sender);
         }
-        Required(damage_popup, nameof(damage_popup)).Show();
+        Require.Set(damage_popup, this, nameof(damage_popup)).Show();
     }
 
     /// <summary>Silences the steps, shows the lose panel and pauses the game.</summary>

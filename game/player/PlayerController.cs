@@ -112,23 +112,18 @@ public sealed partial class PlayerController : Behaviour
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: the dog has no Collider");
         indicators = new Dictionary<StatType, Indicator>
         {
-            [StatType.health] = Required(hp_indicator, nameof(hp_indicator)),
-            [StatType.hunger] = Required(hunger_indicator, nameof(hunger_indicator)),
-            [StatType.water] = Required(water_indicator, nameof(water_indicator)),
+            [StatType.health] = Require.Set(hp_indicator, this, nameof(hp_indicator)),
+            [StatType.hunger] = Require.Set(hunger_indicator, this, nameof(hunger_indicator)),
+            [StatType.water] = Require.Set(water_indicator, this, nameof(water_indicator)),
         };
         stats = new PlayerStats(StaticData.GetStatValue(StatType.health), StaticData.GetStatValue(StatType.hunger), StaticData.GetStatValue(StatType.water));
         stats.OnValueChanged += UpdateIndicator;
         StartRoutine(HungerRoutine, cr_HungerConsume());
         StartRoutine(WaterRoutine, cr_WaterConsume());
-        Required(attack_button, nameof(attack_button)).Init(attack_cd);
-        var dash = Required(dash_button, nameof(dash_button));
+        Require.Set(attack_button, this, nameof(attack_button)).Init(attack_cd);
+        var dash = Require.Set(dash_button, this, nameof(dash_button));
         dash.Init(dash_cd);
-        // Scene files bind no events: the dog listens to its own HUD button.
-        Required(dash.button, "dash_button.button").Clicked += Dash;
     }
-
-    T Required<T>(T? reference, string field) where T : class =>
-        reference ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: field '{field}' is not set");
 
     // The dog acts only once the scene's controller has set it up.
     bool SetUp => instance == this;
@@ -204,7 +199,7 @@ public sealed partial class PlayerController : Behaviour
         }
         anim?.SetTrigger(DogAnimator.Jump);
         PlayClip(jump_snd);
-        var target = Required(jump_target, nameof(jump_target));
+        var target = Require.Set(jump_target, this, nameof(jump_target));
         var to = target.Position - trans.Position;
         JumpDirection = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitY;
         rb.Velocity = JumpDirection * jump_speed;

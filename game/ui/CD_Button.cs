@@ -4,9 +4,9 @@ namespace Pawmoor.Game;
 
 /// <summary>An action button with a cool-down: a click makes it unusable for <c>time</c> seconds while an overlay
 /// fill runs down from 1 to 0.</summary>
-/// <remarks>The click starts the cool-down (our scene files cannot bind events, so the button binds itself at its
-/// creation), and so does the named input button of the same action (a key or a pad button) while the button is
-/// usable, so every device shows the same cool-down. A button whose cool-down was never set by <see cref="Init"/>
+/// <remarks>The click starts the cool-down (the scene binds the button's click to <see cref="StartCD"/>), and so does
+/// the named input button of the same action (a key or a pad button) while the button is usable, so every device
+/// shows the same cool-down. A button whose cool-down was never set by <see cref="Init"/>
 /// is usable again at once.</remarks>
 public sealed class CD_Button : Behaviour
 {
@@ -29,20 +29,12 @@ public sealed class CD_Button : Behaviour
     /// <summary>Starts the cool-down (again, if one is running).</summary>
     public void StartCD()
     {
-        HudRefs.Required(button, this, nameof(button)).Interactable = false;
-        var overlay = HudRefs.Required(fill, this, nameof(fill));
+        Require.Set(button, this, nameof(button)).Interactable = false;
+        var overlay = Require.Set(fill, this, nameof(fill));
         overlay.Enabled = true;
         overlay.FillAmount = 1f;
         StopRoutine("cr_Timer");
         StartRoutine("cr_Timer", cr_Timer());
-    }
-
-    protected override void Awake()
-    {
-        if (button is not null)
-        {
-            button.Clicked += StartCD;
-        }
     }
 
     protected override void Update()
@@ -50,14 +42,6 @@ public sealed class CD_Button : Behaviour
         if (input_button.Length > 0 && button is { Interactable: true } && Input.GetButtonDown(input_button))
         {
             StartCD();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (button is not null)
-        {
-            button.Clicked -= StartCD;
         }
     }
 

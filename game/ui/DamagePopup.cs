@@ -15,7 +15,7 @@ public sealed class DamagePopup : Behaviour
     public void Show()
     {
         SceneObject.SetActive(true);
-        HudRefs.Required(anim, this, nameof(anim)).Play(FlashState);
+        Require.Set(anim, this, nameof(anim)).Play(FlashState);
     }
 
     /// <summary>Called by the animation event at the end of the flash.</summary>

@@ -46,10 +46,10 @@ public sealed class HealthIndicator : Behaviour
         {
             return;
         }
-        fill_trans = HudRefs.Required(sr_fill, this, nameof(sr_fill)).Transform;
+        fill_trans = Require.Set(sr_fill, this, nameof(sr_fill)).Transform;
         base_x_scale = x_scale = fill_trans.LocalScale.X;
         fill_colour = sr_fill!.Color;
-        back_colour = HudRefs.Required(sr_back, this, nameof(sr_back)).Color;
+        back_colour = Require.Set(sr_back, this, nameof(sr_back)).Color;
         inited = true;
     }
 
@@ -108,7 +108,7 @@ public sealed class HealthIndicator : Behaviour
 
     void SetAlpha(float alpha)
     {
-        HudRefs.Required(sr_back, this, nameof(sr_back)).Color = back_colour with { A = alpha };
-        HudRefs.Required(sr_fill, this, nameof(sr_fill)).Color = fill_colour with { A = alpha };
+        Require.Set(sr_back, this, nameof(sr_back)).Color = back_colour with { A = alpha };
+        Require.Set(sr_fill, this, nameof(sr_fill)).Color = fill_colour with { A = alpha };
     }
 }

@@ -29,7 +29,7 @@ public sealed class InGamePopup : Behaviour
     {
         SceneObject.SetActive(true);
         Transform.Position = point;
-        var mesh = HudRefs.Required(text, this, nameof(text));
+        var mesh = Require.Set(text, this, nameof(text));
         mesh.Color = col;
         mesh.Text = val;
         color = col;

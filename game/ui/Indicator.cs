@@ -24,7 +24,7 @@ public sealed class Indicator : Behaviour
         get => value;
         set
         {
-            HudRefs.Required(fill, this, nameof(fill)).FillAmount = value;
+            Require.Set(fill, this, nameof(fill)).FillAmount = value;
             this.value = value;
         }
     }
@@ -39,7 +39,7 @@ public sealed class Indicator : Behaviour
             {
                 return;
             }
-            HudRefs.Required(anim, this, nameof(anim)).SetBool(LowParameter, value);
+            Require.Set(anim, this, nameof(anim)).SetBool(LowParameter, value);
             panic = value;
         }
     }

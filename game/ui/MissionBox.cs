@@ -11,10 +11,10 @@ public sealed class MissionBox : Behaviour
 
     public Text? progress;
 
-    public void SetText(string text) => HudRefs.Required(task, this, nameof(task)).SetContent(text);
+    public void SetText(string text) => Require.Set(task, this, nameof(task)).SetContent(text);
 
     /// <summary>Shows "Completed: now/req" without making a string.</summary>
-    public void SetProgress(int now, int req) => HudRefs.Required(progress, this, nameof(progress)).SetFraction(ProgressPrefix, now, req);
+    public void SetProgress(int now, int req) => Require.Set(progress, this, nameof(progress)).SetFraction(ProgressPrefix, now, req);
 
-    public void HideProgress() => HudRefs.Required(progress, this, nameof(progress)).SetContent("");
+    public void HideProgress() => Require.Set(progress, this, nameof(progress)).SetContent("");
 }

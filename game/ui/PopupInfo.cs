@@ -20,7 +20,7 @@ public sealed class PopupInfo : Behaviour
     {
         SceneObject.SetActive(true);
         StopAllRoutines();
-        HudRefs.Required(label, this, nameof(label)).Content = text;
+        Require.Set(label, this, nameof(label)).Content = text;
         StartRoutine("cr_Show", cr_Show());
     }
 

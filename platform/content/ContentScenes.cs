@@ -11,20 +11,6 @@ public sealed class ContentScenes(string contentFolder, AssetCatalog assets) : I
 
     public bool Contains(string name) => File.Exists(PathOf(name));
 
-    /// <summary>The names of the scenes in the folder, sorted.</summary>
-    public List<string> Names()
-    {
-        if (!Directory.Exists(Folder))
-        {
-            return [];
-        }
-        var names = Directory.GetFiles(Folder, "*" + SceneFormat.FileExtension)
-            .Select(p => Path.GetFileName(p)[..^SceneFormat.FileExtension.Length])
-            .ToList();
-        names.Sort(StringComparer.Ordinal);
-        return names;
-    }
-
     // An iterator, so that even reading the file happens inside the engine's guarded load steps.
     public IEnumerable<float> Build(string name, Scene scene)
     {

@@ -15,7 +15,7 @@ public static class FieldSerializer
     static readonly ConcurrentDictionary<Type, SerializedField[]> Fields = new();
     static readonly ConcurrentDictionary<Type, Dictionary<string, SerializedField>> ByName = new();
     static readonly ConcurrentDictionary<Type, ValueShape> Shapes = new();
-    static readonly ConcurrentDictionary<Type, ValueConverter> Converters = new();
+    static readonly ConcurrentDictionary<Type, ValueConverter> Converters = new() { [typeof(EventArgument)] = EventArgument.Converter };
 
     /// <summary>Stores values of T in their own JSON form instead of as a record of public fields.</summary>
     /// <param name="read">Turns the JSON value into a T; throws <see cref="FormatException"/> saying why it cannot.</param>

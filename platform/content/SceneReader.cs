@@ -15,59 +15,93 @@ public sealed class SceneReader(AssetCatalog assets)
     static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Reads a whole file into a scene that is never activated (tools edit scenes this way).</summary>
-    public Scene ReadDetached(Engine engine, byte[] json, string fileName, string sceneName)
+    public Scene ReadDetached(Engine engine, byte[] json, string fileName, string sceneName) =>
+        ReadDetached(engine, [new ScenePart(fileName, json)], sceneName);
+
+    /// <summary>Reads files that make one scene together (fragments) into a scene that is never activated.</summary>
+    /// <remarks>Their roots follow one another in the order given; ids are shared, so one may refer to another, and
+    /// an id used in two of them is refused naming both.</remarks>
+    public Scene ReadDetached(Engine engine, IReadOnlyList<ScenePart> parts, string sceneName)
     {
         var scene = new Scene(engine, sceneName, isLoaded: false);
-        ReadAll(json, fileName, scene);
+        foreach (var _ in Read(parts, scene))
+        {
+        }
         return scene;
     }
 
-    public void ReadAll(byte[] json, string fileName, Scene scene)
-    {
-        foreach (var _ in Read(json, fileName, scene))
-        {
-        }
-    }
-
     /// <summary>Fills the scene, yielding progress between pieces of work.</summary>
-    public IEnumerable<float> Read(byte[] json, string fileName, Scene scene)
+    public IEnumerable<float> Read(byte[] json, string fileName, Scene scene) => Read([new ScenePart(fileName, json)], scene);
+
+    /// <summary>Fills the scene from its parts, in order, yielding progress between pieces of work.</summary>
+    public IEnumerable<float> Read(IReadOnlyList<ScenePart> parts, Scene scene)
     {
-        using var document = Parse(json, fileName);
-        var state = new ReadState(fileName, scene, assets);
-        var roots = state.ReadHeader(document.RootElement);
-        int total = Math.Max(1, CountObjects(roots));
-        var pending = new Stack<(JsonElement Element, Transform? Parent)>();
-        for (int i = roots.GetArrayLength() - 1; i >= 0; i--)
+        var state = new ReadState(scene, assets);
+        var documents = new List<JsonDocument>();
+        try
         {
-            pending.Push((roots[i], null));
-        }
-        int created = 0;
-        while (pending.Count > 0)
-        {
-            var (element, parent) = pending.Pop();
-            var children = state.CreateObject(element, parent, created);
-            if (children is { } list)
+            var pending = new Stack<(JsonElement Element, Transform? Parent)>();
+            var roots = new List<(string FileName, JsonElement Roots)>();
+            int total = 0;
+            foreach (var part in parts)
             {
-                var transform = state.LastCreated!.Transform;
+                state.FileName = part.FileName;
+                var document = Parse(part.Json, part.FileName);
+                documents.Add(document);
+                var list = state.ReadHeader(document.RootElement);
+                roots.Add((part.FileName, list));
+                total += CountObjects(list);
+            }
+            total = Math.Max(1, total);
+            int created = 0;
+            foreach (var (fileName, list) in roots)
+            {
+                state.FileName = fileName;
                 for (int i = list.GetArrayLength() - 1; i >= 0; i--)
                 {
-                    pending.Push((list[i], transform));
+                    pending.Push((list[i], null));
+                }
+                int index = 0;
+                while (pending.Count > 0)
+                {
+                    var (element, parent) = pending.Pop();
+                    var children = state.CreateObject(element, parent, parent is null ? index++ : created);
+                    if (children is { } childList)
+                    {
+                        var transform = state.LastCreated!.Transform;
+                        for (int i = childList.GetArrayLength() - 1; i >= 0; i--)
+                        {
+                            pending.Push((childList[i], transform));
+                        }
+                    }
+                    if (++created % ObjectsPerStep == 0)
+                    {
+                        yield return 0.5f * created / total;
+                    }
                 }
             }
-            if (++created % ObjectsPerStep == 0)
+            for (int i = 0; i < state.Components.Count; i++)
             {
-                yield return 0.5f * created / total;
+                state.FillFields(state.Components[i]);
+                if ((i + 1) % ComponentsPerStep == 0)
+                {
+                    yield return 0.5f + 0.5f * (i + 1) / state.Components.Count;
+                }
             }
+            // Bindings resolve once every field is set, since a binding's target may be read after its control.
+            foreach (var component in state.Components)
+            {
+                state.ResolveBindings(component);
+            }
+            yield return 1f;
         }
-        for (int i = 0; i < state.Components.Count; i++)
+        finally
         {
-            state.FillFields(state.Components[i]);
-            if ((i + 1) % ComponentsPerStep == 0)
+            foreach (var document in documents)
             {
-                yield return 0.5f + 0.5f * (i + 1) / state.Components.Count;
+                document.Dispose();
             }
         }
-        yield return 1f;
     }
 
     static JsonDocument Parse(byte[] json, string fileName)
@@ -96,9 +130,12 @@ public sealed class SceneReader(AssetCatalog assets)
         return count;
     }
 
-    sealed class ReadState(string fileName, Scene scene, AssetCatalog assets)
+    sealed class ReadState(Scene scene, AssetCatalog assets)
     {
-        readonly Dictionary<string, object> ids = new(StringComparer.Ordinal);
+        readonly Dictionary<string, (object Target, string FileName)> ids = new(StringComparer.Ordinal);
+
+        /// <summary>The file being read, which errors name.</summary>
+        public string FileName { get; set; } = "";
 
         public List<PendingComponent> Components { get; } = [];
 
@@ -217,6 +254,7 @@ public sealed class SceneReader(AssetCatalog assets)
             {
                 return;
             }
+            FileName = pending.FileName;
             var type = pending.Component.GetType();
             foreach (var property in fields.EnumerateObject())
             {
@@ -230,6 +268,23 @@ public sealed class SceneReader(AssetCatalog assets)
                 {
                     throw FieldError(pending, property.Name + e.Path, e.Problem);
                 }
+            }
+        }
+
+        public void ResolveBindings(PendingComponent pending)
+        {
+            if (pending.Component is not IEventSource source)
+            {
+                return;
+            }
+            FileName = pending.FileName;
+            try
+            {
+                source.ResolveBindings();
+            }
+            catch (SceneValueException e)
+            {
+                throw FieldError(pending, e.Path, e.Problem);
             }
         }
 
@@ -266,7 +321,7 @@ public sealed class SceneReader(AssetCatalog assets)
                 throw ObjectError(sceneObject, $"component '{typeName}': its constructor failed: {e.InnerException?.Message}");
             }
             sceneObject.AttachInactive(component);
-            var pending = new PendingComponent(component, typeName, null);
+            var pending = new PendingComponent(component, typeName, FileName, null);
             foreach (var property in element.EnumerateObject())
             {
                 switch (property.Name)
@@ -302,9 +357,10 @@ public sealed class SceneReader(AssetCatalog assets)
             {
                 throw Error($"{where}: '{SceneFormat.Id}' must be a string");
             }
-            if (!ids.TryAdd(value.GetString()!, target))
+            if (!ids.TryAdd(value.GetString()!, (target, FileName)))
             {
-                throw Error($"{where}: id '{value.GetString()}' is used twice");
+                string first = ids[value.GetString()!].FileName;
+                throw Error($"{where}: id '{value.GetString()}' is used twice{(first == FileName ? "" : $" (first in scene file '{first}')")}");
             }
         }
 
@@ -425,10 +481,11 @@ public sealed class SceneReader(AssetCatalog assets)
                 return null;
             }
             string id = e.ValueKind == JsonValueKind.String ? e.GetString()! : throw Mismatch("the id of an object or component (a string)", e);
-            if (!ids.TryGetValue(id, out var target))
+            if (!ids.TryGetValue(id, out var entry))
             {
-                throw new SceneValueException("", $"refers to id '{id}', which nothing in the file has");
+                throw new SceneValueException("", $"refers to id '{id}', which nothing in the scene has");
             }
+            var target = entry.Target;
             if (shape.Kind == ValueKind.ObjectReference)
             {
                 return target as SceneObject ?? throw new SceneValueException("", $"expects an object, but id '{id}' is a component ({target.GetType().Name})");
@@ -537,7 +594,7 @@ public sealed class SceneReader(AssetCatalog assets)
             _ => "nothing",
         };
 
-        SceneException Error(string problem) => new($"scene file '{fileName}': {problem}");
+        SceneException Error(string problem) => new($"scene file '{FileName}': {problem}");
 
         SceneException ObjectError(SceneObject sceneObject, string problem) => Error($"object '{sceneObject.Path}': {problem}");
 
@@ -548,5 +605,5 @@ public sealed class SceneReader(AssetCatalog assets)
             ComponentError(pending.Component.SceneObject, pending.TypeName, $"field '{field}': {problem}");
     }
 
-    readonly record struct PendingComponent(Component Component, string TypeName, JsonElement? Fields);
+    readonly record struct PendingComponent(Component Component, string TypeName, string FileName, JsonElement? Fields);
 }

@@ -8,7 +8,8 @@ namespace Pawmoor.Platform;
 
 /// <summary>Writes object trees as a scene file that <see cref="SceneReader"/> reads back to the same scene.</summary>
 /// <remarks>The output depends only on the scene: ids are numbered in tree order and given only to what is referred
-/// to, values equal to an object's defaults are left out, and fields come in declaration order.</remarks>
+/// to, an object's tag, layer, active flag and pose are left out where they have their defaults, and every public
+/// field of a component is written, in declaration order.</remarks>
 public static class SceneWriter
 {
     static readonly JsonWriterOptions Indented = new() { Indented = true, IndentSize = 2 };

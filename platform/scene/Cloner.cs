@@ -8,7 +8,8 @@ namespace Pawmoor.Platform;
 /// <remarks>
 /// Public fields are the scene settings, so they are what a copy carries; private state starts fresh.
 /// References to objects or components inside the copied tree point to their copies; references outside it,
-/// assets and delegates are kept as they are. Arrays, lists and plain records are copied, element by element.
+/// assets and delegates are kept as they are. Arrays, lists and plain records are copied, element by element;
+/// scene-bound events (<see cref="EventBinding"/>) are copied like records and resolved again on the copies.
 /// The copies are made inactive and activated at the end, so creation hooks see a complete tree.
 /// </remarks>
 public static class Cloner
@@ -27,6 +28,21 @@ public static class Cloner
             if (original is Component source && original is not Transform)
             {
                 CopyFields(source, clone, map);
+            }
+        }
+        // Copied bindings point at the copies (or at what the template pointed at outside it) and resolve anew.
+        foreach (var clone in map.Values)
+        {
+            if (clone is IEventSource source)
+            {
+                try
+                {
+                    source.ResolveBindings();
+                }
+                catch (SceneValueException e)
+                {
+                    throw new InvalidOperationException($"clone of '{template.Path}': object '{((Component)clone).SceneObject.Path}': component '{clone.GetType().Name}': field '{e.Path}': {e.Problem}", e);
+                }
             }
         }
         bool activeSelf = copy.ActiveSelf;

@@ -5,7 +5,7 @@ namespace Pawmoor.Platform;
 /// <summary>A value between a minimum and a maximum, shown by a fill and a handle and set by dragging.</summary>
 /// <remarks>Dragging anywhere on the slider's rectangle puts the value under the pointer. The fill's anchors
 /// and the handle's anchors follow the value at each layout, so writing <see cref="Value"/> directly shows too.</remarks>
-public sealed class Slider : Selectable
+public sealed class Slider : Selectable, IEventSource
 {
     public float MinValue;
 
@@ -27,6 +27,9 @@ public sealed class Slider : Selectable
 
     /// <summary>Fraction of the range that a direction key moves the value (whole numbers move at least 1).</summary>
     public float KeyStep = 0.1f;
+
+    /// <summary>The calls the scene binds to a change of the value, in order, before the code listeners.</summary>
+    public List<EventBinding> OnValueChanged = [];
 
     /// <summary>Called with the new value whenever <see cref="Set"/>, a drag or a key changes it.</summary>
     public event Action<float>? ValueChanged;
@@ -52,6 +55,7 @@ public sealed class Slider : Selectable
             return;
         }
         Value = clamped;
+        EventBindings.Invoke(OnValueChanged, clamped);
         ValueChanged?.Invoke(clamped);
     }
 
@@ -138,4 +142,6 @@ public sealed class Slider : Selectable
         float v = float.IsNaN(value) ? lo : Math.Clamp(value, lo, hi);
         return WholeNumbers ? MathF.Round(v) : v;
     }
+
+    void IEventSource.ResolveBindings() => EventBindings.Resolve(OnValueChanged, nameof(OnValueChanged), typeof(float));
 }

@@ -1,13 +1,16 @@
 namespace Pawmoor.Platform;
 
 /// <summary>An on/off switch: a click flips it; the checkmark graphic is shown while it is on.</summary>
-public sealed class Toggle : Selectable
+public sealed class Toggle : Selectable, IEventSource
 {
     /// <summary>The state; writing the field sets it quietly, <see cref="Set"/> also calls the listeners.</summary>
     public bool IsOn;
 
     /// <summary>Drawn only while the toggle is on.</summary>
     public Graphic? Checkmark;
+
+    /// <summary>The calls the scene binds to a change of the state, in order, before the code listeners.</summary>
+    public List<EventBinding> OnValueChanged = [];
 
     /// <summary>Called with the new state whenever <see cref="Set"/> or a click changes it.</summary>
     public event Action<bool>? ValueChanged;
@@ -20,6 +23,7 @@ public sealed class Toggle : Selectable
         }
         IsOn = value;
         ShowCheckmark();
+        EventBindings.Invoke(OnValueChanged, value);
         ValueChanged?.Invoke(value);
     }
 
@@ -47,4 +51,6 @@ public sealed class Toggle : Selectable
             Checkmark.Enabled = IsOn;
         }
     }
+
+    void IEventSource.ResolveBindings() => EventBindings.Resolve(OnValueChanged, nameof(OnValueChanged), typeof(bool));
 }

@@ -72,6 +72,26 @@ public sealed class AuthoringCommandTests
     }
 
     [Fact]
+    public void Snap_to_ground_refuses_a_scene_made_of_fragments_and_leaves_them_as_they_are()
+    {
+        string sources = ToolsFixture.CopyOfSources();
+        try
+        {
+            var before = ToolsFixture.Snapshot(sources);
+
+            var (code, _, errors) = Run("snap-to-ground", "--content", sources, "--scene", "Game", "--tag", "Prop");
+
+            Assert.Equal(1, code);
+            Assert.Contains("scene 'Game' is made of the fragments in", errors);
+            Assert.Equal(before, ToolsFixture.Snapshot(sources));
+        }
+        finally
+        {
+            ToolsFixture.Remove(sources);
+        }
+    }
+
+    [Fact]
     public void Store_commands_clear_the_store_and_set_the_stored_companions()
     {
         string data = ToolsFixture.NewFolder();

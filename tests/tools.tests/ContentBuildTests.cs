@@ -42,7 +42,7 @@ public sealed class ContentBuildTests
             string menu = Path.Combine(output, "scenes", "menu.scene.json");
             var stamp = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
             File.SetLastWriteTimeUtc(menu, stamp);
-            File.Move(Path.Combine(sources, "scenes", "Game.scene.json"), Path.Combine(sources, "scenes", "Farm.scene.json"));
+            Directory.Move(Path.Combine(sources, "scenes", "Game"), Path.Combine(sources, "scenes", "Farm"));
 
             ContentBuild.Run(sources, output);
 
@@ -91,6 +91,10 @@ public sealed class ContentBuildTests
     public static TheoryData<string, string, string> BadSources() => new()
     {
         { "scenes/menu.scene.json", """{ "format": 1, "roots": [ { "name": "Menu", "components": [ { "type": "Nope" } ] } ] }""", "menu.scene.json': object 'Menu': component #0: unknown component type 'Nope'" },
+        { "scenes/Game/hud.json", """{ "format": 1, "roots": [""", "hud.json': not valid JSON" },
+        { "scenes/Game/hud.json", """{ "format": 1, "roots": [ { "name": "Bar", "components": [ { "type": "Text", "fields": { "FontSize": "big" } } ] } ] }""", "hud.json': object 'Bar': component 'Text': field 'FontSize': expects a finite number" },
+        { "scenes/Game/spare.json", """{ "format": 1, "roots": [ { "name": "Spare", "components": [ { "type": "Button", "fields": { "OnClick": [ { "Target": "sounder", "Component": "Sounder", "Method": "Hum" } ] } } ] } ] }""", "spare.json': object 'Spare': component 'Button': field 'OnClick[0]': method 'Hum' of component 'Sounder' on object 'Sounder' does not exist" },
+        { "scenes/Game.scene.json", """{ "format": 1, "roots": [] }""", "scene 'Game' has both a file" },
         { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ { "wave": "hum" } ] } ] }""", "sound 'x': layer 0: wave 'hum' is not one of sine, square, saw, triangle, noise" },
         { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ {} ] }, { "name": "x", "layers": [ {} ] } ] }""", "sound 'x': the name is used twice" },
         { "sounds.json", """{ "sounds": [ { "name": "x", "loudness": 2 } ] }""", "sounds.json': The JSON property 'loudness' could not be mapped" },
@@ -110,6 +114,26 @@ public sealed class ContentBuildTests
             var error = Assert.Throws<ToolException>(() => ContentBuild.Run(sources, output));
 
             Assert.Contains(expected, error.Message);
+        }
+        finally
+        {
+            ToolsFixture.Remove(sources, output);
+        }
+    }
+
+    [Fact]
+    public void An_id_used_in_two_fragments_fails_the_build_naming_both()
+    {
+        string sources = ToolsFixture.CopyOfSources();
+        string output = ToolsFixture.NewFolder();
+        try
+        {
+            File.WriteAllText(Path.Combine(sources, "scenes", "Game", "yard.json"), """{ "format": 1, "roots": [ { "name": "Yard", "id": "player" } ] }""");
+
+            var error = Assert.Throws<ToolException>(() => ContentBuild.Run(sources, output));
+
+            string fragments = Path.Combine(sources, "scenes", "Game");
+            Assert.Contains($"scene file '{Path.Combine(fragments, "yard.json")}': object 'Yard': id 'player' is used twice (first in scene file '{Path.Combine(fragments, "world.json")}')", error.Message);
         }
         finally
         {

@@ -11,8 +11,12 @@ public static class SceneEdit
     /// <summary>Applies the change and saves the scene; returns the change's report.</summary>
     public static string Run(string contentFolder, string sceneName, Func<Scene, string> change)
     {
-        var sources = new ContentScenes(contentFolder, Assets.Catalog);
-        string path = sources.PathOf(sceneName);
+        var sources = new SceneSources(contentFolder);
+        string path = sources.FileOf(sceneName);
+        if (sources.IsFragmented(sceneName))
+        {
+            throw new ToolException($"scene '{sceneName}' is made of the fragments in '{sources.FragmentsOf(sceneName)}', which commands do not rewrite; edit the fragment files");
+        }
         if (!File.Exists(path))
         {
             string known = string.Join(", ", sources.Names());

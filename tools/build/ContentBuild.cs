@@ -4,8 +4,9 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Tools;
 
-/// <summary>Builds the game's content from the sources: synthesised sounds first, then every scene, checked
-/// against the game's component types and the asset catalogue, written in the one scene-file form.</summary>
+/// <summary>Builds the game's content from the sources: synthesised sounds first, then every scene (one file, or
+/// the fragments that make it, see <see cref="SceneSources"/>), checked against the game's component types and the
+/// asset catalogue, written as one file in the one scene-file form.</summary>
 /// <remarks>The output depends only on the sources (the same sources give the same bytes); files that are
 /// already up to date are left untouched, and files the sources no longer produce are removed.</remarks>
 public static class ContentBuild
@@ -147,7 +148,7 @@ public static class ContentBuild
 
     static void BuildScenes(Engine engine, string sourceFolder, string outputFolder, List<string> written)
     {
-        var sources = new ContentScenes(sourceFolder, Assets.Catalog);
+        var sources = new SceneSources(sourceFolder);
         var names = sources.Names();
         if (names.Count == 0)
         {
@@ -157,12 +158,10 @@ public static class ContentBuild
         var expected = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in names)
         {
-            string path = sources.PathOf(name);
             byte[] bytes;
-            Scene scene;
             try
             {
-                scene = reader.ReadDetached(engine, File.ReadAllBytes(path), path, name);
+                var scene = reader.ReadDetached(engine, sources.Parts(name), name);
                 bytes = SceneWriter.Write(scene, indented: false);
             }
             catch (SceneException e)

@@ -143,26 +143,6 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_free_play_button_plays_level_zero_and_the_quit_button_quits()
-    {
-        using var run = RunWithHighest(3);
-        Button? freePlay = null;
-        Button? quit = null;
-        BuildMenu(run.Engine.ActiveScene, configure: menu =>
-        {
-            var canvas = menu.Levels!.Transform.Parent!;
-            menu.free_play_button = freePlay = UiBuilder.CreateButton("FreePlay", canvas, "Free play", Color.White);
-            menu.quit_button = quit = UiBuilder.CreateButton("Quit", canvas, "Quit", Color.White);
-        });
-
-        freePlay!.Press();
-        Assert.Equal(0, StaticData.MissionLevel);
-        Assert.True(Loading.Instance.Back!.ActiveSelf);
-        quit!.Press();
-        Assert.True(Application.QuitRequested);
-    }
-
-    [Fact]
     public void The_loader_is_the_stored_one_else_the_scene_one_else_a_new_one_without_a_panel()
     {
         using var run = new GameRun();

@@ -8,7 +8,7 @@ public sealed class PauseMenuTests
     // Frames the game scene takes to build once a load begins, as the real one does over several frames.
     const int BuildFrames = 5;
 
-    /// <summary>The test game scene with its pause menu and on-screen controls, read over several frames.</summary>
+    /// <summary>The test game scene with on-screen controls, read over several frames.</summary>
     static SceneCatalog Scenes() => new SceneCatalog().Add(Launch.GameScene, BuildGame);
 
     static IEnumerable<float> BuildGame(Scene scene)
@@ -19,8 +19,10 @@ public sealed class PauseMenuTests
         }
         string text = GameRun.SceneText(Launch.GameScene).Replace("\"roots\": [", """
             "roots": [
-              { "name": "PauseMenu", "components": [ { "type": "PausePanel" } ] },
-              { "name": "Controls", "components": [ { "type": "PlayerControls" } ] },
+              { "name": "Controls Canvas", "components": [ { "type": "Canvas" } ], "children": [
+                { "name": "Joystick", "components": [ { "type": "RectTransform", "fields": { "AnchorMin": [0, 1], "AnchorMax": [0, 1], "Pivot": [0, 1], "SizeDelta": [300, 300] } }, { "type": "Image" }, { "type": "OnScreenJoystick" } ] },
+                { "name": "Jump", "components": [ { "type": "RectTransform", "fields": { "AnchorMin": [1, 1], "AnchorMax": [1, 1], "Pivot": [1, 1], "SizeDelta": [170, 170] } }, { "type": "Image" }, { "type": "OnScreenButton", "fields": { "ButtonName": "Jump" } } ] }
+              ] },
             """, StringComparison.Ordinal);
         foreach (float step in new SceneReader(Assets.Catalog).Read(System.Text.Encoding.UTF8.GetBytes(text), Launch.GameScene, scene))
         {
@@ -60,7 +62,7 @@ public sealed class PauseMenuTests
         Assert.True(Pause(run).IsOpen);
         Assert.False(OnScreenControls.Visible);
 
-        SceneObject.Find("Pause Canvas/Pause/Panel/Quit to menu")!.GetComponent<Button>()!.Press();
+        Pause(run).QuitToMenu();
         run.Host.RunFrames(20);
         Assert.Equal(Launch.MenuScene, run.Engine.ActiveScene.Name);
         Loading.LoadLevel(Launch.GameScene);
@@ -113,7 +115,7 @@ public sealed class PauseMenuTests
         PlayerController.Instance.TakeDamege(1000, null);
         if (!byEscape)
         {
-            SceneObject.Find("Pause Canvas/Pause/Panel/Resume")!.GetComponent<Button>()!.Press();
+            pause.Resume();
         }
         run.Host.RunFrames(15);
 

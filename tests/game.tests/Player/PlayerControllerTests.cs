@@ -217,7 +217,7 @@ public sealed class PlayerControllerTests
     public void Escape_pauses_with_the_menu_and_again_resumes_and_the_lose_panel_is_not_paused_over()
     {
         using var run = Start("20 key Escape\n40 key Escape\n80 key Escape");
-        var pause = new SceneObject("PauseMenu").AddComponent<PausePanel>();
+        var pause = SceneObject.Find("Pause Canvas")!.GetComponent<PausePanel>()!;
         run.Host.RunFrames(11);
         Assert.True(pause.IsOpen);
         Assert.Equal(0f, Time.TimeScale);

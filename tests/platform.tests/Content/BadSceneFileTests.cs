@@ -19,7 +19,7 @@ public sealed class BadSceneFileTests
         { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "small": 300 } }"""), "field 'small': expects a whole number from 0 to 255" },
         { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "mood": "Happy" } }"""), "field 'mood': 'Happy' is not a value of Mood (Calm, Angry, Fleeing)" },
         { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "pairs": [ {}, { "value": true } ] } }"""), "field 'pairs[1].value': expects a 32-bit whole number, found true" },
-        { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "target": "zz" } }"""), "field 'target': refers to id 'zz', which nothing in the file has" },
+        { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "target": "zz" } }"""), "field 'target': refers to id 'zz', which nothing in the scene has" },
         { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "other": "b" } }"""), "field 'other': object 'A/B' (id 'b') has no EveryField" },
         { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "asset": "ghost" } }"""), "field 'asset': names missing asset 'ghost' (TestAsset)" },
         { SceneFixture.WithComponents("""{ "type": "EveryField", "fields": { "assets": [ "bone", "ghost" ] } }"""), "field 'assets[1]': names missing asset 'ghost'" },
