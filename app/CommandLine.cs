@@ -15,7 +15,11 @@ internal static class CommandLine
     public static readonly Option<int?> Frames = IntOption("--frames", "Stop after this many frames (headless default 600, windowed: until the window closes)", 0, int.MaxValue);
     public static readonly Option<FileInfo?> InputScript = new("--input-script") { Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line" };
     public static readonly Option<int?> Seed = IntOption("--seed", "Seed of the game's randomness (default 1)", int.MinValue, int.MaxValue);
-    public static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this file (windowed runs)" };
+    public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
+    {
+        Description = "Write a PNG of the last frame to this file (windowed runs; its folder must exist)",
+        Validators = { result => CheckScreenshot(result) },
+    };
     public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)" };
     public static readonly Option<string?> Demo = new("--demo")
     {
@@ -41,6 +45,14 @@ internal static class CommandLine
         root.Options.Add(Demo);
         root.Options.Add(Width);
         root.Options.Add(Height);
+        // Refused rather than ignored: whoever asks for a picture of a run that draws nothing expects a file.
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(Screenshot) is not null && result.GetValue(Headless))
+            {
+                result.AddError("--screenshot: a headless run draws nothing, so it takes no screenshot; leave out --headless or --screenshot");
+            }
+        });
         return root;
     }
 
@@ -53,6 +65,37 @@ internal static class CommandLine
         if (result.Tokens.Count == 1 && !DemoScenes.Contains(result.Tokens[0].Value))
         {
             result.AddError($"--demo: no demo named '{result.Tokens[0].Value}'; there are: {string.Join(", ", DemoScenes.Names)}");
+        }
+    }
+
+    // Checked before the run, so a long run does not end without its picture.
+    static void CheckScreenshot(OptionResult result)
+    {
+        if (result.Tokens.Count != 1)
+        {
+            return;
+        }
+        string path = Path.GetFullPath(result.Tokens[0].Value);
+        string folder = Path.GetDirectoryName(path)!;
+        string? problem = !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "the name must end in .png"
+            : !Directory.Exists(folder) ? $"folder '{folder}' does not exist"
+            : FolderProblem(folder);
+        if (problem is not null)
+        {
+            result.AddError($"--screenshot: '{path}': {problem}");
+        }
+    }
+
+    static string? FolderProblem(string folder)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".pawmoor-probe-{Environment.ProcessId}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"folder '{folder}' cannot be written: {e.Message}";
         }
     }
 

@@ -23,13 +23,7 @@ return parsed.Invoke();
 
 static int Run(ParseResult parsed)
 {
-    string dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default();
-    string? folderProblem = DataFolders.CheckWritable(dataFolder);
-    if (folderProblem is not null)
-    {
-        Console.Error.WriteLine($"pawmoor: --data-dir: {folderProblem}");
-        return UsageError;
-    }
+    // Before the data folder, which the check below creates: a refused script leaves nothing behind.
     InputScript? script = null;
     var scriptFile = parsed.GetValue(CommandLine.InputScript);
     if (scriptFile is not null)
@@ -43,6 +37,13 @@ static int Run(ParseResult parsed)
             Console.Error.WriteLine($"pawmoor: --input-script: {e.Message}");
             return UsageError;
         }
+    }
+    string dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default();
+    string? folderProblem = DataFolders.CheckWritable(dataFolder);
+    if (folderProblem is not null)
+    {
+        Console.Error.WriteLine($"pawmoor: --data-dir: {folderProblem}");
+        return UsageError;
     }
     var options = new HostOptions
     {
@@ -69,7 +70,7 @@ static int Run(ParseResult parsed)
     using var windowed = new WindowHost(options, window);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
-    return 0;
+    return Log.ErrorCount == 0 ? 0 : 1;
 }
 
 static string FirstScene(Engine engine, int? level, string? demo) =>

@@ -24,9 +24,9 @@ public sealed class MenuController : Behaviour
     /// <summary>Development setting: every level counts as finished.</summary>
     public bool openAllLevels;
 
-    float Spacing;
+    float blockSpacing;
 
-    GridLayout? GLG_Block;
+    GridLayout? blockGrid;
 
     public int CountLevels = 40;
 
@@ -47,16 +47,16 @@ public sealed class MenuController : Behaviour
         MakeBlock(levels, blockTemplate, blocks);
 
         var strip = Require.Set(levels.GetComponent<GridLayout>(), this, "Levels grid layout");
-        Spacing = strip.Spacing.X;
-        strip.PaddingLeft = (int)(Spacing / 2f);
-        strip.PaddingRight = (int)(Spacing / 2f);
-        float width = (Spacing + (blockTemplate.CellSize.X * blockTemplate.ColumnCount)) * ((CountLevels / CountInGroup) + 1);
+        blockSpacing = strip.Spacing.X;
+        strip.PaddingLeft = (int)(blockSpacing / 2f);
+        strip.PaddingRight = (int)(blockSpacing / 2f);
+        float width = (blockSpacing + (blockTemplate.CellSize.X * blockTemplate.ColumnCount)) * ((CountLevels / CountInGroup) + 1);
         levels.SetWidth(width);
         levels.AnchoredPosition = new Vector2(width / 2f, levels.AnchoredPosition.Y);
 
         for (int level = 1; level <= CountLevels; level++)
         {
-            var button = SceneObject.Instantiate(template.SceneObject, GLG_Block!.Transform);
+            var button = SceneObject.Instantiate(template.SceneObject, blockGrid!.Transform);
             button.Transform.LocalScale = Vector3.One;
             var lvlButton = button.GetComponent<LvlButton>()!;
             lvlButton.Set(level);
@@ -108,6 +108,6 @@ public sealed class MenuController : Behaviour
         var block = SceneObject.Instantiate(template.SceneObject, levels.Transform);
         block.Transform.LocalScale = Vector3.One;
         block.Name = "Block_" + number.ToString(CultureInfo.InvariantCulture);
-        GLG_Block = block.GetComponent<GridLayout>();
+        blockGrid = block.GetComponent<GridLayout>();
     }
 }

@@ -5,8 +5,8 @@ namespace Pawmoor.Game;
 /// Only the stats given at construction exist; asking for another one throws.</remarks>
 public sealed class PlayerStats
 {
-    readonly Dictionary<StatType, int> current_values = [];
-    readonly Dictionary<StatType, int> max_values = [];
+    readonly Dictionary<StatType, int> currentValues = [];
+    readonly Dictionary<StatType, int> maxValues = [];
 
     /// <summary>Health, hunger and water, each starting full; there is no energy value.</summary>
     public PlayerStats(int max_hp, int max_hunger, int max_water)
@@ -34,21 +34,21 @@ public sealed class PlayerStats
         set => SetCurrentValue(type, value);
     }
 
-    public int GetCurrentValue(StatType type) => current_values.TryGetValue(type, out int value) ? value : throw Missing(type);
+    public int GetCurrentValue(StatType type) => currentValues.TryGetValue(type, out int value) ? value : throw Missing(type);
 
     public void SetCurrentValue(StatType type, int value) => Write(type, value);
 
-    public int GetMaxValue(StatType type) => max_values.TryGetValue(type, out int value) ? value : throw Missing(type);
+    public int GetMaxValue(StatType type) => maxValues.TryGetValue(type, out int value) ? value : throw Missing(type);
 
     /// <summary>Stores the maximum only: the current value is neither clamped nor reported until its next write.</summary>
     /// <remarks>A negative maximum is stored as 0, so no write can leave a negative value.</remarks>
     public void SetMaxValue(StatType type, int value)
     {
-        if (!max_values.ContainsKey(type))
+        if (!maxValues.ContainsKey(type))
         {
             throw Missing(type);
         }
-        max_values[type] = Math.Max(0, value);
+        maxValues[type] = Math.Max(0, value);
     }
 
     /// <summary>Adds a positive or negative amount to the current value.</summary>
@@ -61,18 +61,18 @@ public sealed class PlayerStats
     void Add(StatType type, int value)
     {
         int max = Math.Max(0, value);
-        max_values[type] = max;
-        current_values[type] = max;
+        maxValues[type] = max;
+        currentValues[type] = max;
     }
 
     // Long, so that adding to a value near the int limits clamps instead of wrapping.
     void Write(StatType type, long value)
     {
         int stored = (int)Math.Clamp(value, 0, GetMaxValue(type));
-        current_values[type] = stored;
+        currentValues[type] = stored;
         OnValueChanged?.Invoke(type, stored);
     }
 
     KeyNotFoundException Missing(StatType type) =>
-        new($"player stats: no '{type}' stat (held: {string.Join(", ", max_values.Keys)})");
+        new($"player stats: no '{type}' stat (held: {string.Join(", ", maxValues.Keys)})");
 }

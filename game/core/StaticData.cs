@@ -89,13 +89,14 @@ public static class StaticData
             return;
         }
         BuildTables();
-        InitAudio();
+        // The progress first: whatever goes wrong with the sounds must not cost the player's gold and levels.
         Load();
         if (Launch.RequestedLevel is int level)
         {
             MissionLevel = level;
         }
         loaded = true;
+        InitAudio();
     }
 
     /// <summary>Reads the progress from the store; a store without "GoldCurrent" starts from defaults.</summary>

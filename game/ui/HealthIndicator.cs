@@ -19,23 +19,23 @@ public sealed class HealthIndicator : Behaviour
     /// <summary>Length of the fade-in and fade-out, in seconds.</summary>
     public float anim_time = 0.3f;
 
-    Transform? fill_trans;
-    float base_x_scale;
-    float x_scale;
-    Vector3 tmp_vect = Vector3.One;
-    Color fill_colour = Color.White;
-    Color back_colour = Color.White;
+    Transform? fillTransform;
+    float fullScaleX;
+    float scaleX;
+    Vector3 fillScale = Vector3.One;
+    Color fillColor = Color.White;
+    Color backColor = Color.White;
     bool inited;
 
     /// <summary>The bar's fill, 0 to 1 of the full width measured by <see cref="Init"/>.</summary>
     public float value
     {
-        get => base_x_scale == 0f ? 0f : x_scale / base_x_scale;
+        get => fullScaleX == 0f ? 0f : scaleX / fullScaleX;
         set
         {
-            x_scale = base_x_scale * value;
-            tmp_vect.X = x_scale;
-            (fill_trans ?? throw new InvalidOperationException($"object '{SceneObject.Path}': HealthIndicator: value written before Init")).LocalScale = tmp_vect;
+            scaleX = fullScaleX * value;
+            fillScale.X = scaleX;
+            (fillTransform ?? throw new InvalidOperationException($"object '{SceneObject.Path}': HealthIndicator: value written before Init")).LocalScale = fillScale;
         }
     }
 
@@ -46,10 +46,10 @@ public sealed class HealthIndicator : Behaviour
         {
             return;
         }
-        fill_trans = Require.Set(sr_fill, this, nameof(sr_fill)).Transform;
-        base_x_scale = x_scale = fill_trans.LocalScale.X;
-        fill_colour = sr_fill!.Color;
-        back_colour = Require.Set(sr_back, this, nameof(sr_back)).Color;
+        fillTransform = Require.Set(sr_fill, this, nameof(sr_fill)).Transform;
+        fullScaleX = scaleX = fillTransform.LocalScale.X;
+        fillColor = sr_fill!.Color;
+        backColor = Require.Set(sr_back, this, nameof(sr_back)).Color;
         inited = true;
     }
 
@@ -108,7 +108,7 @@ public sealed class HealthIndicator : Behaviour
 
     void SetAlpha(float alpha)
     {
-        Require.Set(sr_back, this, nameof(sr_back)).Color = back_colour with { A = alpha };
-        Require.Set(sr_fill, this, nameof(sr_fill)).Color = fill_colour with { A = alpha };
+        Require.Set(sr_back, this, nameof(sr_back)).Color = backColor with { A = alpha };
+        Require.Set(sr_fill, this, nameof(sr_fill)).Color = fillColor with { A = alpha };
     }
 }

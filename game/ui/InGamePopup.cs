@@ -22,7 +22,7 @@ public sealed class InGamePopup : Behaviour
     public float fade_time = 1f;
 
     Color color;
-    float special_ttl;
+    float lifetime;
 
     /// <summary>Shows <paramref name="val"/> at a world point in a colour for <paramref name="ttl"/> seconds (0: <see cref="TTL"/>).</summary>
     public void Show(Vector3 point, Color col, string val, float ttl)
@@ -33,7 +33,7 @@ public sealed class InGamePopup : Behaviour
         mesh.Color = col;
         mesh.Text = val;
         color = col;
-        special_ttl = ttl == 0f ? TTL : ttl;
+        lifetime = ttl == 0f ? TTL : ttl;
         StopRoutine("cr_Flash");
         StartRoutine("cr_Flash", cr_Flash());
     }
@@ -42,14 +42,14 @@ public sealed class InGamePopup : Behaviour
     {
         float t = 0f;
         var mesh = text!;
-        while (t < special_ttl)
+        while (t < lifetime)
         {
             yield return Wait.NextFrame;
             FaceCamera();
             float dt = Time.DeltaTime;
             t += dt;
             Transform.Position += Transform.TransformDirection(new Vector3(0f, speed * dt, 0f));
-            float alpha = t < special_ttl - fade_time ? 1f : (special_ttl - t) / fade_time;
+            float alpha = t < lifetime - fade_time ? 1f : (lifetime - t) / fade_time;
             mesh.Color = color with { A = alpha };
         }
         MonoPull.Instance.Return(SceneObject, PoolKey);

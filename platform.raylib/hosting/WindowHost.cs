@@ -10,6 +10,9 @@ public sealed class WindowHost : IDisposable
     // Frames longer than this (a stall, a debugger) count as this long, so the game does not leap.
     const float MaxFrameSeconds = 0.25f;
 
+    int windowedWidth;
+    int windowedHeight;
+
     public WindowHost(HostOptions options, WindowOptions window)
     {
         Options = options;
@@ -25,7 +28,7 @@ public sealed class WindowHost : IDisposable
         WindowIcon.Apply();
         if (window.Fullscreen)
         {
-            ToggleFullscreen();
+            ToggleFullScreen();
         }
         UpdateScreenSize();
         Fonts = new FontLibrary();
@@ -82,21 +85,40 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
-    /// <summary>One frame of the given length: window keys, the screen size, then the engine's frame.</summary>
+    /// <summary>One frame of the given length: the screen size, the engine's frame, then the window keys it read.</summary>
     public void Step(float seconds)
     {
-        HandleWindowKeys();
         UpdateScreenSize();
         Engine.RunFrame(seconds);
+        HandleWindowKeys(Engine.Input);
     }
 
-    static void HandleWindowKeys()
+    // Read from the frame's input, so keyboard and input script alike reach them; the new size applies next frame.
+    void HandleWindowKeys(InputState input)
     {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetButtonDown(InputBindings.Fullscreen) || (alt && input.GetKeyDown(Key.Enter)))
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    // Full screen at the monitor's own resolution (raylib alone would switch the monitor to the window's size);
+    // back in a window, the window's size from before.
+    void ToggleFullScreen()
+    {
+        if (IsWindowFullscreen())
         {
             ToggleFullscreen();
+            SetWindowSize(windowedWidth, windowedHeight);
+            Log.Message($"window: in a window, {windowedWidth} × {windowedHeight}");
+            return;
         }
+        (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+        int monitor = GetCurrentMonitor();
+        SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        ToggleFullscreen();
+        Log.Message($"window: full screen, {GetMonitorWidth(monitor)} × {GetMonitorHeight(monitor)}");
     }
 
     static void UpdateScreenSize() => Screen.SetSize(GetRenderWidth(), GetRenderHeight());

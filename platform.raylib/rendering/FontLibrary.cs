@@ -11,16 +11,43 @@ public sealed class FontLibrary : IDisposable
     // Printable ASCII, Latin-1 and the few symbols the game's texts use (minus, multiplication, bullet, ellipsis).
     static readonly int[] Codepoints = BuildCodepoints();
 
+    // Font files larger than this are surely not a font.
+    const int MaxFontBytes = 64 * 1024 * 1024;
+
+    // fontconfig answers in milliseconds; one that hangs must not hold up the window.
+    static readonly TimeSpan LookupTimeout = TimeSpan.FromSeconds(1);
+
     readonly Dictionary<int, Font> loaded = [];
     readonly string? path;
+    readonly byte[]? data;
 
+    /// <summary>Takes the given font file, else the one fontconfig finds; a file that is not a whole TrueType or
+    /// OpenType font is reported in one log line and raylib's font is used instead.</summary>
     public FontLibrary(string? fontPath = null)
     {
-        path = fontPath ?? FindSystemFont();
-        if (path is null)
+        string? found = fontPath ?? FindSystemFont();
+        if (found is null)
         {
             Log.Message("fonts: no TrueType font found through fontconfig; using raylib's built-in font");
+            return;
         }
+        string? problem;
+        try
+        {
+            data = BoundedFile.ReadAll(found, MaxFontBytes);
+            problem = TrueTypeCheck.Problem(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            data = null;
+            Log.Message($"fonts: '{found}' cannot be used: {problem}; using raylib's built-in font");
+            return;
+        }
+        path = found;
     }
 
     /// <summary>The TrueType file in use, or null for raylib's font.</summary>
@@ -29,7 +56,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The font rasterised at a pixel size (loaded on first use).</summary>
     public Font Get(int pixelSize)
     {
-        if (path is null)
+        if (data is null)
         {
             return GetFontDefault();
         }
@@ -38,7 +65,7 @@ public sealed class FontLibrary : IDisposable
         {
             return font;
         }
-        font = LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
+        font = LoadFontFromMemory(Path.GetExtension(path!).ToLowerInvariant(), data, pixelSize, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0)
         {
             Log.Error($"fonts: could not load '{path}' at {pixelSize} px; using raylib's built-in font");
@@ -65,45 +92,48 @@ public sealed class FontLibrary : IDisposable
         loaded.Clear();
     }
 
-    /// <summary>Asks fontconfig for a bold sans-serif face, then a plain one.</summary>
+    /// <summary>Asks fontconfig, once, for a bold sans-serif face (it answers with the closest face there is).</summary>
     public static string? FindSystemFont()
     {
-        foreach (var pattern in (string[])["sans-serif:style=Bold", "sans-serif"])
-        {
-            string? file = FcMatch(pattern);
-            if (file is not null && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-            {
-                return file;
-            }
-        }
-        return null;
+        string? file = FcMatch("sans-serif:style=Bold");
+        return file is not null && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            ? file
+            : null;
     }
 
     static string? FcMatch(string pattern)
     {
+        var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-f");
+        start.ArgumentList.Add("%{file}");
+        start.ArgumentList.Add(pattern);
+        Process? process;
         try
         {
-            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-            string output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000))
-            {
-                process.Kill();
-                return null;
-            }
-            return process.ExitCode == 0 && output.Length > 0 ? output : null;
+            process = Process.Start(start);
         }
         catch (System.ComponentModel.Win32Exception)
         {
             // fontconfig is not installed.
             return null;
+        }
+        if (process is null)
+        {
+            return null;
+        }
+        using (process)
+        {
+            // Read while waiting: a blocking read would wait for the child however long it takes.
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(LookupTimeout) || !output.Wait(LookupTimeout))
+            {
+                process.Kill(entireProcessTree: true);
+                Log.Message($"fonts: fc-match gave no answer within {LookupTimeout.TotalSeconds:0} s");
+                return null;
+            }
+            string file = output.Result.Trim();
+            return process.ExitCode == 0 && file.Length > 0 ? file : null;
         }
     }
 

@@ -7,10 +7,30 @@ public static class ContentLoaders
     public const string SoundFolder = "sound";
     public const string SoundExtension = ".wav";
 
+    // The stand-in for a sound that cannot be loaded: a tenth of a second of silence.
+    const int SilenceRate = 8000;
+    const int SilenceSamples = SilenceRate / 10;
+
     public static void AddTo(AssetCatalog catalog)
     {
-        catalog.AddLoader(new FolderAssetLoader<AudioClip>(SoundFolder, SoundExtension, (path, _) => AudioClip.Load(path)));
+        catalog.AddLoader(new FolderAssetLoader<AudioClip>(SoundFolder, SoundExtension, LoadSound));
         catalog.AddLoader(new AnimationAssetLoader());
         catalog.AddLoader(new UiSpriteLoader());
+    }
+
+    // A broken sound file costs that sound only: it plays as silence, so the scenes that name it still load and
+    // the game that plays it goes on. The catalogue keeps the stand-in, so the file is reported once a run.
+    static AudioClip LoadSound(string path, string name)
+    {
+        try
+        {
+            return AudioClip.Load(path);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            // The reasons name the file.
+            Log.Error($"sound '{name}' plays as silence: {e.Message}");
+            return AudioClip.FromSamples(name, new float[SilenceSamples], SilenceRate);
+        }
     }
 }

@@ -14,6 +14,9 @@ public sealed class InputBindings
     public const string LookY = "Look Y";
     public const string Submit = "Submit";
     public const string Cancel = "Cancel";
+
+    /// <summary>Toggles full screen in a windowed run; Alt+Enter does too (a chord no binding holds).</summary>
+    public const string Fullscreen = "Fullscreen";
     public const string PrefsPrefix = "input.";
 
     readonly List<AxisBinding> axes = [];
@@ -26,7 +29,7 @@ public sealed class InputBindings
 
     public IReadOnlyList<ButtonBinding> Buttons => buttons;
 
-    /// <summary>WASD and the arrows, Space, the left mouse button, the gamepad's left stick and face buttons.</summary>
+    /// <summary>WASD and the arrows, Space, the left mouse button, the gamepad's left stick and face buttons, F11.</summary>
     public static IEnumerable<AxisBinding> DefaultAxes =>
     [
         new(Horizontal, [Key.D, Key.Right], [Key.A, Key.Left], GamepadAxis.LeftX),
@@ -45,6 +48,7 @@ public sealed class InputBindings
         new(Eat, [Key.Q], [], [GamepadButton.FaceUp]),
         new(Submit, [Key.Enter], [], [GamepadButton.Start]),
         new(Cancel, [Key.Escape], [], [GamepadButton.Back]),
+        new(Fullscreen, [Key.F11], [], []),
     ];
 
     public AxisBinding? FindAxis(string name) => axes.Find(a => a.Name == name);

@@ -26,12 +26,19 @@ public sealed class InputScript
     /// <summary>The last frame any entry names.</summary>
     public int LastFrame => entries.Count == 0 ? -1 : entries.Max(e => e.Last);
 
+    /// <summary>The largest script read; a longer one is surely not a script.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads and parses a script file; one that cannot be read, is not a regular file or is larger than
+    /// <see cref="MaxBytes"/> throws a FormatException saying so.</summary>
     public static InputScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // The reader honours a byte-order mark, as File.ReadAllText does.
+            using var reader = new StreamReader(new MemoryStream(BoundedFile.ReadAll(path, MaxBytes)));
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,6 +22,21 @@ internal static class AppRunner
         return Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppPath, .. args]), args);
     }
 
+    /// <summary>Runs the program from another folder (a copy of the built game) with extra environment
+    /// variables, windowed under a virtual X display when asked.</summary>
+    public static (int ExitCode, string Output, string Errors) RunCustom(string? appFolder, IReadOnlyDictionary<string, string> environment, bool windowed, params string[] args)
+    {
+        string app = appFolder is null ? AppPath : Path.Combine(appFolder, "pawmoor.dll");
+        var start = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", app, .. args])
+            : new ProcessStartInfo("dotnet", [app, .. args]);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+        return Start(start, args);
+    }
+
     static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
 
     static (int ExitCode, string Output, string Errors) Start(ProcessStartInfo start, string[] args)
