@@ -38,11 +38,19 @@ static int Run(ParseResult parsed)
             return UsageError;
         }
     }
-    string dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default();
-    string? folderProblem = DataFolders.CheckWritable(dataFolder);
-    if (folderProblem is not null)
+    string? noHome = null;
+    string? dataFolder = parsed.GetValue(CommandLine.DataDir)?.FullName ?? DataFolders.Default(out noHome);
+    string? folderProblem = dataFolder is null ? noHome : DataFolders.CheckWritable(dataFolder);
+    if (dataFolder is null || folderProblem is not null)
     {
         Console.Error.WriteLine($"pawmoor: --data-dir: {folderProblem}");
+        return UsageError;
+    }
+    // One run a folder: a second one would save its progress over this one's.
+    using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+    if (folderLock is null)
+    {
+        Console.Error.WriteLine($"pawmoor: {lockProblem}");
         return UsageError;
     }
     var options = new HostOptions

@@ -4,15 +4,40 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Bench;
 
-/// <summary>Prints benchmark figures as aligned lines and records whether each met its target.</summary>
-internal sealed class BenchReport
+/// <summary>Prints one scenario's figures as aligned lines and records which of its targets were missed.</summary>
+internal sealed class BenchReport(IScenario scenario, IReadOnlyDictionary<string, double> limits)
 {
-    public bool AllMet { get; private set; } = true;
+    readonly List<string> missed = [];
+
+    /// <summary>The scenario's targets missed so far, by full key.</summary>
+    public IReadOnlyList<string> Missed => missed;
 
     public void Heading(string text) => Console.WriteLine($"\n== {text}");
 
     public void Figure(string name, double value, string unit) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-48} {value,12:0.000} {unit}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-52} {value,12:0.000} {unit}"));
+
+    /// <summary>Checks a figure against one of the scenario's targets (or the limit given for it on the command line).</summary>
+    public bool Check(Target target, string name, double value)
+    {
+        if (!scenario.Targets.Contains(target))
+        {
+            throw new InvalidOperationException($"scenario '{scenario.Name}' checks target '{target.Key}' without listing it in its Targets");
+        }
+        string key = KeyOf(scenario, target);
+        double limit = limits.GetValueOrDefault(key, target.Limit);
+        bool met = target.IsMetBy(value, limit);
+        if (!met)
+        {
+            missed.Add(key);
+        }
+        string sign = target.IsFloor ? "≥" : "≤";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {name,-52} {value,12:0.000} {target.Unit,-6} target {sign} {limit:G6} {(met ? "met" : "MISSED")}  [{key}]"));
+        return met;
+    }
+
+    public static string KeyOf(IScenario scenario, Target target) => $"{scenario.Name}.{target.Key}";
 
     /// <summary>A full collection whose finalizers have finished: they run on their own thread and allocate there
     /// (the runtime trims its array pools after every full collection), which would be counted against what is
@@ -23,38 +48,23 @@ internal sealed class BenchReport
         GC.WaitForPendingFinalizers();
     }
 
-    /// <summary>Runs frames after a full collection; reports their cost against its target and what they allocated.</summary>
-    public void MeasureFrames(HeadlessHost host, int frames, double targetMs)
+    /// <summary>Bytes allocated so far on every thread: Jitter2's workers and the runtime's threads included.</summary>
+    public static long AllocatedBytes() => GC.GetTotalAllocatedBytes(precise: true);
+
+    /// <summary>Runs frames after a full collection; checks their cost and what they allocated against two targets.</summary>
+    public void MeasureFrames(HeadlessHost host, int frames, Target frameCost, Target allocation)
     {
         SettleHeap();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes();
         int gen0 = GC.CollectionCount(0);
         // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
         long start = Stopwatch.GetTimestamp();
         host.RunFrames(frames);
         double msPerFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        AtMost("frame cost", msPerFrame, targetMs, "ms");
-        Figure("share of a 60 Hz frame", msPerFrame / (1000.0 / 60.0) * 100.0, "%");
-        AtMost("allocated per frame", (double)allocated / frames, 0, "bytes");
+        long allocated = AllocatedBytes() - before;
+        Check(frameCost, "frame cost", msPerFrame);
+        Figure("share of a 60 Hz frame", msPerFrame / FrameBudget.Milliseconds * 100.0, "%");
+        Check(allocation, "allocated per frame", (double)allocated / frames);
         Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
-    }
-
-    /// <summary>A figure with a target it must not exceed.</summary>
-    public bool AtMost(string name, double value, double target, string unit)
-    {
-        bool met = value <= target;
-        AllMet &= met;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-48} {value,12:0.000} {unit,-6} target ≤ {target:0.###} {(met ? "met" : "MISSED")}"));
-        return met;
-    }
-
-    /// <summary>A figure with a target it must reach.</summary>
-    public bool AtLeast(string name, double value, double target, string unit)
-    {
-        bool met = value >= target;
-        AllMet &= met;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-48} {value,12:0.000} {unit,-6} target ≥ {target:0.###} {(met ? "met" : "MISSED")}"));
-        return met;
     }
 }

@@ -16,9 +16,14 @@ internal sealed class AnimationScenario : IScenario
 
     public string Description => $"{Models} animated quadruped models changing gait and biting, {EventClips} clips sending events";
 
-    public bool Run(BenchReport report)
+    static readonly Target FrameCost = Target.AtMost("frame-ms", 2.0, "ms");
+    static readonly Target FrameBytes = Target.AtMost("frame-bytes", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [FrameCost, FrameBytes];
+
+    public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         var content = AnimalContent.Default;
         var bodies = content.Bodies.ToArray();
         for (int i = 0; i < Models; i++)
@@ -38,10 +43,9 @@ internal sealed class AnimationScenario : IScenario
         }
         host.RunFrames(WarmFrames);
         var animation = host.Engine.GetSystem<AnimationSystem>()!;
-        report.MeasureFrames(host, MeasuredFrames, 2.0);
+        report.MeasureFrames(host, MeasuredFrames, FrameCost, FrameBytes);
         report.Figure("animators advanced", animation.Count, "");
         report.Figure("event messages per frame", (double)TickCounter.Ticks / (WarmFrames + MeasuredFrames), "");
-        return report.AllMet;
     }
 
     static AnimatorController TickingController()

@@ -15,7 +15,12 @@ internal sealed class SceneLoadScenario : IScenario
 
     public string Description => "load a scene file of 5,000 objects and 15,000 components";
 
-    public bool Run(BenchReport report)
+    static readonly Target FirstLoad = Target.AtMost("first-load-ms", 500, "ms");
+    static readonly Target LaterLoad = Target.AtMost("later-load-ms", 500, "ms");
+
+    public IReadOnlyList<Target> Targets => [FirstLoad, LaterLoad];
+
+    public void Run(BenchReport report)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"pawmoor-bench-content-{Environment.ProcessId}");
         try
@@ -29,11 +34,10 @@ internal sealed class SceneLoadScenario : IScenario
             {
                 times.Add(Load(folder));
             }
-            report.AtMost("first load (cold: JIT, file cache)", times[0], 500, "ms");
+            report.Check(FirstLoad, "first load (cold: JIT, file cache)", times[0]);
             var warm = times.Skip(1).Order().ToList();
-            report.AtMost("later loads, median", warm[warm.Count / 2], 500, "ms");
+            report.Check(LaterLoad, "later loads, median", warm[warm.Count / 2]);
             report.Figure("later loads, worst", warm[^1], "ms");
-            return report.AllMet;
         }
         finally
         {
@@ -43,7 +47,7 @@ internal sealed class SceneLoadScenario : IScenario
 
     static double Load(string folder)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         host.Engine.AddSceneSource(new ContentScenes(folder, Assets.Catalog));
         var watch = Stopwatch.StartNew();
         var operation = host.Engine.LoadSceneNow("big");
@@ -75,7 +79,7 @@ internal sealed class SceneLoadScenario : IScenario
 
     static (long Bytes, int Objects, int Components) WriteScene(string folder)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         var scene = host.Engine.ActiveScene;
         int objects = 0;
         int components = 0;

@@ -14,9 +14,14 @@ internal sealed class EngineLoopScenario : IScenario
 
     public string Description => $"{Behaviours:N0} updating behaviours + {Routines:N0} routines in mixed waits";
 
-    public bool Run(BenchReport report)
+    static readonly Target FrameCost = Target.AtMost("frame-ms", 1.0, "ms");
+    static readonly Target FrameBytes = Target.AtMost("frame-bytes", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [FrameCost, FrameBytes];
+
+    public void Run(BenchReport report)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         for (int i = 0; i < Behaviours; i++)
         {
             var sceneObject = new SceneObject("b" + i);
@@ -27,9 +32,8 @@ internal sealed class EngineLoopScenario : IScenario
             }
         }
         host.RunFrames(WarmFrames);
-        report.MeasureFrames(host, MeasuredFrames, 1.0);
+        report.MeasureFrames(host, MeasuredFrames, FrameCost, FrameBytes);
         report.Figure("routines alive", host.Engine.Routines.Count, "");
-        return report.AllMet;
     }
 
     sealed class Spinner : Behaviour

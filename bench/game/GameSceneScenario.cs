@@ -13,8 +13,13 @@ internal sealed class GameSceneScenario : IScenario
     const int WarmFrames = 60;
     const int MeasuredFrames = 1200;
     const int WindowFrames = 120;
-    const float FrameSeconds = 1f / 60f;
-    const double FrameBudgetMs = 1000.0 / 30.0;
+    const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
+
+    /// <summary>Headless frames run many times faster than real time: the whole route takes a fraction of a second,
+    /// less than the runtime needs to recompile the hot code at its optimised tier, so a short run measures code that
+    /// is still being compiled (and a run after another scenario measures the code that one made hot). Passes over
+    /// the same route, each in its own host, for this long first: the code measured is that of steady play.</summary>
+    static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(5);
 
     // North through the yard between the house and the barn, then a left turn towards the lake over the woods.
     const string Script = """
@@ -27,15 +32,25 @@ internal sealed class GameSceneScenario : IScenario
 
     public string Description => "the game scene: the dog running across the farm, the camera following, at 1280 × 720";
 
-    public bool Run(BenchReport report)
+    static readonly Target SimulationCost = Target.AtMost("simulation-ms", 2.0, "ms");
+    static readonly Target SimulationBytes = Target.AtMost("simulation-bytes", 0, "bytes");
+    static readonly Target BusiestView = Target.AtLeast("busiest-fps", 30, "fps");
+
+    public IReadOnlyList<Target> Targets => [SimulationCost, SimulationBytes, BusiestView];
+
+    public void Run(BenchReport report)
     {
         string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
         try
         {
             var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, Input = InputScript.Parse(Script, "bench"), FrameSeconds = FrameSeconds };
             Simulation(report, options);
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                report.Figure("windowed: no display (run under xvfb-run), not measured", 0, "");
+                return;
+            }
             Window(report, options);
-            return report.AllMet;
         }
         finally
         {
@@ -45,20 +60,34 @@ internal sealed class GameSceneScenario : IScenario
 
     static void Simulation(BenchReport report, HostOptions options)
     {
+        var warm = Stopwatch.StartNew();
+        int passes = 0;
+        do
+        {
+            using var pass = new HeadlessHost(options);
+            long loadStart = Stopwatch.GetTimestamp();
+            pass.Engine.LoadSceneNow(Launch.Prepare(pass.Engine, 1));
+            if (passes++ == 0)
+            {
+                report.Figure("scene load with the world, first in the process", Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds, "ms");
+            }
+            pass.RunFrames(WarmFrames + MeasuredFrames);
+        }
+        while (warm.Elapsed < WarmTime);
+        report.Figure("warm-up passes over the route", passes, "");
         using var host = new HeadlessHost(options);
-        var load = Stopwatch.StartNew();
         host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
-        report.Figure("scene load with the world", load.Elapsed.TotalMilliseconds, "ms");
         host.RunFrames(WarmFrames);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        BenchReport.SettleHeap();
+        long before = BenchReport.AllocatedBytes();
         // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
         long start = Stopwatch.GetTimestamp();
         host.RunFrames(MeasuredFrames);
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        report.AtMost("simulation per frame (headless: physics, behaviours, animation, UI)", ms, 2.0, "ms");
-        report.Figure("simulation as a share of a 30 fps frame", ms / FrameBudgetMs, "");
-        report.Figure("allocated per simulated frame", (double)allocated / MeasuredFrames, "bytes");
+        long allocated = BenchReport.AllocatedBytes() - before;
+        report.Check(SimulationCost, "simulation per frame (headless: physics, behaviours, animation, UI)", ms);
+        report.Figure("simulation as a share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
+        report.Check(SimulationBytes, "allocated per simulated frame (every thread)", (double)allocated / MeasuredFrames);
     }
 
     static void Window(BenchReport report, HostOptions options)
@@ -100,9 +129,10 @@ internal sealed class GameSceneScenario : IScenario
         double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
         report.Figure("game scene, windowed at 1280 × 720, whole run", fps, "fps");
         report.Figure("frame time, whole run", 1000.0 / fps, "ms");
+        report.Figure("frame time as a share of the 60 Hz frame", 1000.0 / fps / FrameBudget.Milliseconds * 100.0, "%");
         report.Figure("the busiest view starts at frame", busiestFrame, "");
         report.Figure("visible renderers in the busiest view (most)", busiestVisible, "");
         report.Figure("triangles a frame in the busiest view", (double)busiestTriangles / WindowFrames, "");
-        report.AtLeast("busiest view, over its two seconds", WindowFrames / busiestSeconds, 30, "fps");
+        report.Check(BusiestView, "busiest view, over its two seconds", WindowFrames / busiestSeconds);
     }
 }

@@ -17,7 +17,12 @@ internal sealed class PoolScenario : IScenario
 
     public string Description => $"{TurnoverPerFrame} pool pops and returns of {LivePopups} live popups + {StatWritesPerFrame} stat writes a frame";
 
-    public bool Run(BenchReport report)
+    static readonly Target FrameCost = Target.AtMost("frame-ms", 0.5, "ms");
+    static readonly Target FrameBytes = Target.AtMost("frame-bytes", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [FrameCost, FrameBytes];
+
+    public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         var poolObject = new SceneObject("Pool");
@@ -37,10 +42,9 @@ internal sealed class PoolScenario : IScenario
         driver.Pool = pool;
         host.RunFrames(WarmFrames);
 
-        report.MeasureFrames(host, MeasuredFrames, 0.5);
+        report.MeasureFrames(host, MeasuredFrames, FrameCost, FrameBytes);
         report.Figure("pooled popups after warm-up", key.Transform.ChildCount - 1, "");
         report.Figure("stat reports", driver.Reports, "");
-        return report.AllMet;
     }
 
     sealed class Churn : Behaviour

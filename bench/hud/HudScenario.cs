@@ -17,7 +17,12 @@ internal sealed class HudScenario : IScenario
 
     public string Description => $"3 stat bars, gold and mission labels written every frame, {HealthBars} health bars, {FloatingTexts} floating texts";
 
-    public bool Run(BenchReport report)
+    static readonly Target FrameCost = Target.AtMost("frame-ms", 1.0, "ms");
+    static readonly Target FrameBytes = Target.AtMost("frame-bytes", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [FrameCost, FrameBytes];
+
+    public void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new HostOptions { WriteLogFile = false });
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -38,9 +43,8 @@ internal sealed class HudScenario : IScenario
         }
         host.RunFrames(WarmFrames);
 
-        report.MeasureFrames(host, MeasuredFrames, 1.0);
+        report.MeasureFrames(host, MeasuredFrames, FrameCost, FrameBytes);
         report.Figure("frames the HUD was written", driver.Frames, "");
-        return report.AllMet;
     }
 
     static HudDriver BuildHud()

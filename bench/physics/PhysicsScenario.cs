@@ -15,25 +15,88 @@ internal sealed class PhysicsScenario : IScenario
     const int StepsPerRound = 100;
     const int Rays = 10_000;
     const int SoakSteps = 5_000;
+    const int BareWarmSteps = 300;
+    const int BareRounds = 21;
+
+    // Steps of all the animals in a round, whatever their number: rounds of a similar length, long against the
+    // scheduler's time slice, short against the load's drift.
+    const int BareAnimalStepsPerRound = 20_000;
+
+    static readonly int[] BareCounts = [100, 500, 2_000, 4_000];
 
     public string Name => "physics";
 
-    public string Description => "capsule animals on a 512 × 512 m height field: step cost, allocation, ground rays, no fall-through";
+    public string Description => "capsule animals on a 512 × 512 m height field: step cost, ratio to bare Jitter2, allocation, ground rays, no fall-through";
 
-    public bool Run(BenchReport report)
+    static readonly Target Step500 = Target.AtMost("step-500-ms", 2.0, "ms");
+    static readonly Target Step2000 = Target.AtMost("step-2000-ms", 8.0, "ms");
+    static readonly Target StepBytes = Target.AtMost("step-bytes", 0, "bytes");
+    static readonly Target RayCost = Target.AtMost("rays-ms", 5.0, "ms");
+    static readonly Target RayHits = Target.AtLeast("rays-hit", Rays, "");
+    static readonly Target RayBytes = Target.AtMost("rays-bytes", 0, "bytes");
+    static readonly Target FellThrough = Target.AtMost("fell-through", 0, "");
+    static readonly Target[] BareRatios = [.. BareCounts.Select(n => Target.AtLeast($"bare-ratio-{n}", 0.9, ""))];
+
+    public IReadOnlyList<Target> Targets => [Step500, Step2000, StepBytes, RayCost, RayHits, RayBytes, FellThrough, .. BareRatios];
+
+    public void Run(BenchReport report)
     {
-        bool met = true;
         report.Figure("warm-up before each measurement", WarmSteps, "steps");
-        met &= MeasureSteps(report, 500, 2.0);
-        met &= MeasureSteps(report, 2_000, 8.0);
+        MeasureSteps(report, 500, Step500);
+        MeasureSteps(report, 2_000, Step2000);
         MeasureTurningWalkers(report, 2_000, byTransform: false);
         MeasureTurningWalkers(report, 2_000, byTransform: true);
-        met &= MeasureRays(report);
-        met &= Soak(report);
-        return met;
+        MeasureRays(report);
+        Soak(report);
+        for (int i = 0; i < BareCounts.Length; i++)
+        {
+            MeasureAgainstBare(report, BareCounts[i], BareRatios[i]);
+        }
     }
 
-    static bool MeasureSteps(BenchReport report, int animals, double targetMs)
+    /// <summary>Our physics against a bare Jitter2 world of the same scene, in alternating rounds of the same number of
+    /// steps, so both see the same machine load; the ratio is of the median rounds (above 1: ours is faster).</summary>
+    static void MeasureAgainstBare(BenchReport report, int animals, Target ratio)
+    {
+        using var host = NewHost();
+        var terrain = BuildTerrain();
+        var walkers = SpawnAnimals(animals, terrain, maxSpeed: 6f);
+        using var bare = new BareJitterScene(terrain.heightField!, walkers);
+        host.RunFrames(BareWarmSteps);
+        for (int i = 0; i < BareWarmSteps; i++)
+        {
+            bare.Step();
+        }
+        int steps = Math.Max(5, BareAnimalStepsPerRound / animals);
+        var ours = new double[BareRounds];
+        var theirs = new double[BareRounds];
+        for (int round = 0; round < BareRounds; round++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrames(steps);
+            ours[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / steps;
+            start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++)
+            {
+                bare.Step();
+            }
+            theirs[round] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / steps;
+        }
+        double oursMs = Median(ours);
+        double theirsMs = Median(theirs);
+        report.Figure($"{animals} animals: our step, median round", oursMs, "ms");
+        report.Figure($"{animals} animals: bare Jitter2 step, median round", theirsMs, "ms");
+        report.Figure($"{animals} animals: bare Jitter2, lowest above ground", bare.LowestAboveGround(terrain), "m");
+        report.Check(ratio, $"{animals} animals: speed as a share of bare Jitter2's", theirsMs / oursMs);
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+
+    static void MeasureSteps(BenchReport report, int animals, Target stepCost)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
@@ -42,7 +105,7 @@ internal sealed class PhysicsScenario : IScenario
         host.RunFrames(WarmSteps);
         BenchReport.SettleHeap();
         int collections = GC.CollectionCount(0);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = BenchReport.AllocatedBytes();
         double best = double.MaxValue;
         double total = 0;
         for (int round = 0; round < Rounds; round++)
@@ -53,16 +116,15 @@ internal sealed class PhysicsScenario : IScenario
             best = Math.Min(best, ms / StepsPerRound);
             total += ms;
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        long allocated = BenchReport.AllocatedBytes() - before;
         collections = GC.CollectionCount(0) - collections;
-        bool met = report.AtMost($"{animals} animals: one 0.02 s step, best round", best, targetMs, "ms");
+        report.Check(stepCost, $"{animals} animals: one 0.02 s step, best round", best);
         report.Figure($"{animals} animals: one step, mean of all rounds", total / (Rounds * StepsPerRound), "ms");
         report.Figure($"{animals} animals: share of the 20 ms step (best)", best / 20.0 * 100.0, "%");
-        met &= report.AtMost($"{animals} animals: allocated per steady step", (double)allocated / (Rounds * StepsPerRound), 0, "bytes");
+        report.Check(StepBytes, $"{animals} animals: allocated per steady step", (double)allocated / (Rounds * StepsPerRound));
         report.Figure($"{animals} animals: gen-0 collections while measured", collections, "");
         report.Figure($"{animals} animals: contact pairs", host.Engine.GetSystem<PhysicsSystem>()!.ContactPairCount, "");
         report.Figure($"{animals} animals: lowest above ground", LowestAboveGround(walkers, terrain), "m");
-        return met;
     }
 
     /// <summary>The game's animals move by writing their transforms each step: turning toward a heading, stepping
@@ -90,7 +152,7 @@ internal sealed class PhysicsScenario : IScenario
         report.Figure($"{animals} animals {how}: lowest above ground", LowestAboveGround(walkers, terrain), "m");
     }
 
-    static bool MeasureRays(BenchReport report)
+    static void MeasureRays(BenchReport report)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
@@ -107,7 +169,7 @@ internal sealed class PhysicsScenario : IScenario
         {
             CastAll(origins, mask, out _);
         }
-        long before = GC.GetTotalAllocatedBytes(precise: true);
+        long before = BenchReport.AllocatedBytes();
         double best = double.MaxValue;
         int hits = 0;
         // The machine is shared: the best of many short rounds is the cost of the code, not of the neighbours.
@@ -117,11 +179,10 @@ internal sealed class PhysicsScenario : IScenario
             CastAll(origins, mask, out hits);
             best = Math.Min(best, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
-        bool met = report.AtMost($"{Rays:N0} downward rays, 2,000 capsules: all, best round", best, 5.0, "ms");
-        met &= report.AtLeast("rays that hit the terrain", hits, Rays, "");
-        met &= report.AtMost("allocated by the rays", allocated, 0, "bytes");
-        return met;
+        long allocated = BenchReport.AllocatedBytes() - before;
+        report.Check(RayCost, $"{Rays:N0} downward rays, 2,000 capsules: all, best round", best);
+        report.Check(RayHits, "rays that hit the terrain", hits);
+        report.Check(RayBytes, "allocated by the rays", allocated);
     }
 
     static void CastAll(Vector3[] origins, int mask, out int hits)
@@ -136,7 +197,7 @@ internal sealed class PhysicsScenario : IScenario
         }
     }
 
-    static bool Soak(BenchReport report)
+    static void Soak(BenchReport report)
     {
         using var host = NewHost();
         var terrain = BuildTerrain();
@@ -150,7 +211,7 @@ internal sealed class PhysicsScenario : IScenario
             if (step == WarmSteps)
             {
                 BenchReport.SettleHeap();
-                allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+                allocatedBefore = BenchReport.AllocatedBytes();
             }
             host.RunFrames(1);
             for (int i = 0; i < walkers.Count; i++)
@@ -164,11 +225,11 @@ internal sealed class PhysicsScenario : IScenario
                 }
             }
         }
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        long allocated = BenchReport.AllocatedBytes() - allocatedBefore;
         report.Figure($"soak: {SoakSteps:N0} steps, 2,000 capsules at 1 to 30 m/s", Stopwatch.GetElapsedTime(started).TotalSeconds, "s");
         report.Figure($"soak: allocated in its last {SoakSteps - WarmSteps:N0} steps", allocated, "bytes");
         report.Figure("soak: lowest above ground at the end", LowestAboveGround(walkers, terrain), "m");
-        return report.AtMost("soak: capsules that fell through the terrain", fallen, 0, "");
+        report.Check(FellThrough, "soak: capsules that fell through the terrain", fallen);
     }
 
     static HeadlessHost NewHost() => new(new HostOptions { WriteLogFile = false, FrameSeconds = 0.02f, Seed = 1 });

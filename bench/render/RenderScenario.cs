@@ -22,12 +22,19 @@ internal sealed class RenderScenario : IScenario
 
     public string Description => "standard scene (1 km terrain, 1,000 props, 50 animals, sun, fog, sky, shadows) at 1280 × 720";
 
-    public bool Run(BenchReport report)
+    static readonly Target FrameRate = Target.AtLeast("fps", 30, "fps");
+    static readonly Target BareRatio = Target.AtLeast("bare-ratio", 0.9, "");
+    static readonly Target FrameBytes = Target.AtMost("frame-bytes", 0, "bytes");
+    static readonly Target Resize = Target.AtLeast("resize", 1, "");
+
+    public IReadOnlyList<Target> Targets => [FrameRate, BareRatio, FrameBytes, Resize];
+
+    public void Run(BenchReport report)
     {
         string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
         try
         {
-            return Measure(report, data);
+            Measure(report, data);
         }
         finally
         {
@@ -35,7 +42,7 @@ internal sealed class RenderScenario : IScenario
         }
     }
 
-    static bool Measure(BenchReport report, string data)
+    static void Measure(BenchReport report, string data)
     {
         using var host = new WindowHost(new HostOptions { DataFolder = data, WriteLogFile = false }, new WindowOptions { Mute = true });
         host.Engine.AddSceneSource(new SceneCatalog().Add("standard", scene => StandardScene.Build(scene)));
@@ -55,11 +62,11 @@ internal sealed class RenderScenario : IScenario
         var watch = new Stopwatch();
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = BenchReport.AllocatedBytes();
             watch.Restart();
             host.Step(FrameSeconds);
             engineSeconds += watch.Elapsed.TotalSeconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += BenchReport.AllocatedBytes() - before;
             stats = host.Renderer.Stats;
             if (i % 2 == 0 && bareFrames < BareFrames)
             {
@@ -79,12 +86,11 @@ internal sealed class RenderScenario : IScenario
         report.Figure("instanced renderers (last frame)", stats.Instanced, "");
         report.Figure("draw calls (last frame)", stats.DrawCalls, "");
         report.Figure("bare raylib loop, same draws", bareFps, "fps");
-        report.AtLeast("standard scene at a dog's height", fps, 30, "fps");
+        report.Check(FrameRate, "standard scene at a dog's height", fps);
         report.Figure("frame time", 1000.0 / fps, "ms");
-        report.AtLeast("ratio to the bare raylib loop", fps / bareFps, 0.9, "");
-        report.AtMost("allocated per drawn frame", (double)allocated / MeasuredFrames, 0, "bytes");
+        report.Check(BareRatio, "ratio to the bare raylib loop", fps / bareFps);
+        report.Check(FrameBytes, "allocated per drawn frame", (double)allocated / MeasuredFrames);
         CheckResize(host, report);
-        return report.AllMet;
     }
 
     // Resizes the window as a player would and checks that the drawing surface follows; the screenshots (in the
@@ -99,7 +105,7 @@ internal sealed class RenderScenario : IScenario
             string shot = Path.Combine(Path.GetTempPath(), $"pawmoor-resize-{w}x{h}.png");
             host.Renderer.ScreenshotPath = shot;
             host.Step(FrameSeconds);
-            report.AtLeast($"drawing surface follows a resize to {w} × {h}", Screen.Width == w && Screen.Height == h ? 1 : 0, 1, "");
+            report.Check(Resize, $"drawing surface follows a resize to {w} × {h}", Screen.Width == w && Screen.Height == h ? 1 : 0);
             Console.WriteLine($"  screenshot at {w} × {h}: {shot}");
         }
     }

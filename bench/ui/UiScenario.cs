@@ -18,20 +18,25 @@ internal sealed class UiScenario : IScenario
 
     public string Description => "300 UI elements laid out, hit-tested and drawn, counters and dials changing every frame";
 
-    public bool Run(BenchReport report)
+    static readonly Target FrameCost = Target.AtMost("frame-ms", 1.0, "ms");
+    static readonly Target HeadlessBytes = Target.AtMost("frame-bytes", 0, "bytes");
+    static readonly Target DrawnBytes = Target.AtMost("drawn-frame-bytes", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [FrameCost, HeadlessBytes, DrawnBytes];
+
+    public void Run(BenchReport report)
     {
         double systemMs = MeasureSystem(report);
         var (paintMs, flushMs) = MeasurePainter(report);
         if (double.IsNaN(paintMs))
         {
-            report.AtMost("UI system per frame (no display: painter not measured)", systemMs, 1.0, "ms");
-            return report.AllMet;
+            report.Check(FrameCost, "UI system per frame (no display: painter not measured)", systemMs);
+            return;
         }
         double total = systemMs + paintMs;
-        report.AtMost("UI per frame: layout + hit-test + dispatch + draw calls", total, 1.0, "ms");
-        report.Figure("share of a 60 Hz frame", total / (1000.0 / 60.0) * 100.0, "%");
+        report.Check(FrameCost, "UI per frame: layout + hit-test + dispatch + draw calls", total);
+        report.Figure("share of a 60 Hz frame", total / FrameBudget.Milliseconds * 100.0, "%");
         report.Figure("UI per frame with llvmpipe's flushes (no target)", total + flushMs, "ms");
-        return report.AllMet;
     }
 
     static double MeasureSystem(BenchReport report)
@@ -44,14 +49,14 @@ internal sealed class UiScenario : IScenario
         var ui = host.Engine.GetSystem<UiSystem>()!;
         report.Figure("elements laid out", ui.DrawList.Count, "");
         BenchReport.SettleHeap();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = BenchReport.AllocatedBytes();
         long start = Stopwatch.GetTimestamp();
         host.RunFrames(MeasuredFrames);
         double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = BenchReport.AllocatedBytes() - before;
         double ms = elapsed / MeasuredFrames;
         report.Figure("headless frame: layout + hit-test + dispatch", ms, "ms");
-        report.AtMost("allocated per headless frame", (double)allocated / MeasuredFrames, 0, "bytes");
+        report.Check(HeadlessBytes, "allocated per headless frame", (double)allocated / MeasuredFrames);
         return ms;
     }
 
@@ -71,7 +76,7 @@ internal sealed class UiScenario : IScenario
             window.Engine.RunFrame(1f / 60f);
         }
         BenchReport.SettleHeap();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = BenchReport.AllocatedBytes();
         double paint = 0;
         double flush = 0;
         long start = Stopwatch.GetTimestamp();
@@ -82,13 +87,13 @@ internal sealed class UiScenario : IScenario
             flush += window.Painter.LastFlushMilliseconds;
         }
         double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = BenchReport.AllocatedBytes() - before;
         double ms = (paint - flush) / DrawnFrames;
         report.Figure("painter: building the batch (CPU)", ms, "ms");
         report.Figure("painter: rlgl batch flushes (llvmpipe's vertex work)", flush / DrawnFrames, "ms");
         report.Figure("painter: whole overlay draw", paint / DrawnFrames, "ms");
         report.Figure("whole drawn frame incl. clear and swap (llvmpipe)", elapsed / DrawnFrames, "ms");
-        report.AtMost("allocated per drawn frame", (double)allocated / DrawnFrames, 0, "bytes");
+        report.Check(DrawnBytes, "allocated per drawn frame", (double)allocated / DrawnFrames);
         if (Directory.Exists(data))
         {
             Directory.Delete(data, recursive: true);

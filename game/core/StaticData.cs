@@ -25,6 +25,12 @@ public static class StaticData
 
     static readonly StatType[] StatTypes = [StatType.health, StatType.energy, StatType.hunger, StatType.water];
 
+    static readonly string[] ProgressKeysAfterGold =
+    [
+        PrefKeys.GoldTotal, PrefKeys.PlayerLevel, PrefKeys.HigestLevel, PrefKeys.TutorialCompleted, PrefKeys.ChildCount,
+        PrefKeys.AllyCount, PrefKeys.HealthLevel, PrefKeys.EnergyLevel, PrefKeys.HungerLevel, PrefKeys.WaterLevel,
+    ];
+
     static bool loaded;
 
     static StaticData()
@@ -100,10 +106,17 @@ public static class StaticData
     }
 
     /// <summary>Reads the progress from the store; a store without "GoldCurrent" starts from defaults.</summary>
+    /// <remarks>Defaults replace every progress key, so a store that holds some progress without its gold is kept
+    /// aside first, and the player is told where.</remarks>
     public static void Load()
     {
         if (!Prefs.HasKey(PrefKeys.GoldCurrent))
         {
+            string? kept = Array.Find(ProgressKeysAfterGold, Prefs.HasKey);
+            if (kept is not null)
+            {
+                Prefs.Store.KeepAside($"holds progress ('{kept}') without '{PrefKeys.GoldCurrent}'");
+            }
             LoadDefault();
             return;
         }

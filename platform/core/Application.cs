@@ -5,8 +5,12 @@ public static class Application
 {
     static Application() => StaticState.Register(() => QuitRequested = false);
 
-    /// <summary>The folder of the preference store and the log file.</summary>
-    public static string DataFolder { get; set; } = DataFolders.Default();
+    /// <summary>The folder of the preference store and the log file; the default one unless a host sets it.</summary>
+    public static string DataFolder
+    {
+        get => field ??= DataFolders.Default();
+        set => field = value;
+    }
 
     /// <summary>True in Debug builds: development-only panels and checks.</summary>
     public static bool IsDevelopmentBuild =>

@@ -1,10 +1,17 @@
+using System.Text;
+
 namespace Pawmoor.Platform;
 
 /// <summary>The engine's log: plain message and error lines to the console and to a log file.</summary>
+/// <remarks>A log file that cannot be opened or written (a directory of that name, a full disk) never stops the
+/// game: its lines go to the standard error stream instead, and the log says so once.</remarks>
 public static class Log
 {
     static readonly object Gate = new();
-    static StreamWriter? file;
+    static AppendFile? file;
+    static string? filePath;
+    static bool onStandardError;
+    static byte[] lineBytes = new byte[256];
     static int errorCount;
     static bool quiet;
 
@@ -31,7 +38,17 @@ public static class Log
         lock (Gate)
         {
             file?.Dispose();
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = null;
+            filePath = path;
+            onStandardError = false;
+            try
+            {
+                file = new AppendFile(path);
+            }
+            catch (IOException e)
+            {
+                FallBack("cannot be opened", e.Message);
+            }
         }
     }
 
@@ -41,6 +58,8 @@ public static class Log
         {
             file?.Dispose();
             file = null;
+            filePath = null;
+            onStandardError = false;
         }
     }
 
@@ -48,22 +67,59 @@ public static class Log
     {
         lock (Gate)
         {
+            string line = isError ? "error: " + text : text;
             if (isError)
             {
                 errorCount++;
-                Console.Error.WriteLine("error: " + text);
-                file?.WriteLine("error: " + text);
+                Console.Error.WriteLine(line);
             }
-            else
+            else if (onStandardError)
             {
-                if (!quiet)
-                {
-                    Console.WriteLine(text);
-                }
-                file?.WriteLine(text);
+                Console.Error.WriteLine(line);
             }
+            else if (!quiet)
+            {
+                Console.WriteLine(line);
+            }
+            AppendToFile(line, isError);
         }
         Written?.Invoke(isError, text);
+    }
+
+    // One write per line, newline included, so the lines of two runs sharing the file stay whole.
+    static void AppendToFile(string line, bool isError)
+    {
+        if (file is null)
+        {
+            return;
+        }
+        int length = Encoding.UTF8.GetMaxByteCount(line.Length + 1);
+        if (lineBytes.Length < length)
+        {
+            lineBytes = new byte[Math.Max(length, lineBytes.Length * 2)];
+        }
+        int count = Encoding.UTF8.GetBytes(line, lineBytes);
+        lineBytes[count++] = (byte)'\n';
+        try
+        {
+            file.Append(lineBytes.AsSpan(0, count));
+        }
+        catch (IOException e)
+        {
+            file.Dispose();
+            file = null;
+            FallBack("cannot be written", e.Message);
+            if (!isError)
+            {
+                Console.Error.WriteLine(line);
+            }
+        }
+    }
+
+    static void FallBack(string what, string why)
+    {
+        onStandardError = true;
+        Console.Error.WriteLine($"log: '{filePath}' {what} ({why}); the log goes to the standard error stream instead");
     }
 
     internal static void Reset()

@@ -3,14 +3,39 @@ namespace Pawmoor.Platform;
 /// <summary>Where the game keeps its data, and the check that a folder can be written.</summary>
 public static class DataFolders
 {
-    /// <summary>$XDG_DATA_HOME/pawmoor, else ~/.local/share/pawmoor.</summary>
-    public static string Default()
+    /// <summary>The default folder; throws <see cref="InvalidOperationException"/> saying why when there is none.</summary>
+    public static string Default() => Default(out string? problem) ?? throw new InvalidOperationException(problem);
+
+    /// <summary>$XDG_DATA_HOME/pawmoor, else ~/.local/share/pawmoor; null, with why, when there is no home folder.</summary>
+    /// <remarks>A relative XDG_DATA_HOME is ignored, as the XDG rule asks. A home that is missing or relative gives
+    /// no folder at all: a folder relative to where the game was launched would give each launch folder a store.</remarks>
+    public static string? Default(out string? problem)
     {
+        problem = null;
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "pawmoor");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
+        {
+            return Path.Combine(xdg, "pawmoor");
+        }
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        string source = "HOME";
+        if (string.IsNullOrEmpty(home))
+        {
+            // Without HOME, .NET asks the user database (getpwuid on Unix).
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            source = "the user database";
+        }
+        string? missing = string.IsNullOrEmpty(home) ? $"no home folder is set (HOME is empty, and so is {source})"
+            : !Path.IsPathFullyQualified(home) ? $"the home folder '{home}' (from {source}) is not an absolute path"
+            : !Directory.Exists(home) ? $"the home folder '{home}' (from {source}) does not exist"
+            : null;
+        if (missing is not null)
+        {
+            string xdgNote = string.IsNullOrEmpty(xdg) ? "XDG_DATA_HOME is not set" : $"XDG_DATA_HOME '{xdg}' is not an absolute path";
+            problem = $"no folder for the saved progress: {missing}, and {xdgNote}; start with --data-dir DIR";
+            return null;
+        }
+        return Path.Combine(home!, ".local", "share", "pawmoor");
     }
 
     /// <summary>Creates the folder if needed and proves it writable; returns null, or why it is not usable.</summary>

@@ -1,28 +1,42 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Pawmoor.Platform;
 
 /// <summary>The persistent key-value store of integers and strings, kept in one JSON file and saved as a whole.</summary>
-/// <remarks>Writes change memory; <see cref="Save"/> writes the file atomically. A file that cannot be read is
-/// moved aside under a new name and reported once; the store then starts empty.</remarks>
+/// <remarks>Writes change memory; <see cref="Save"/> writes the file atomically. A file whose content is not a
+/// preference file is moved aside under a new name and reported once; the store then starts empty. A file that
+/// cannot be read at all (its permissions, a failing disk) is left as it is and nothing is saved over it. Either
+/// way <see cref="Notice"/> tells the player. The data folder's lock (<see cref="DataFolderLock"/>) makes one
+/// run the only writer of the folder, so the temporary files found at load are those of runs that died.</remarks>
 public sealed class PreferenceStore
 {
     readonly SortedDictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly SortedDictionary<string, string> strings = new(StringComparer.Ordinal);
+    readonly Func<string, byte[]> read;
 
-    public PreferenceStore(string path)
+    /// <param name="path">The store's file.</param>
+    /// <param name="read">Reads the file's bytes; tests pass one that fails as a disk or a permission would.</param>
+    public PreferenceStore(string path, Func<string, byte[]>? read = null)
     {
         FilePath = path;
+        this.read = read ?? File.ReadAllBytes;
         Load();
     }
 
     public string FilePath { get; }
 
-    // Set when an unreadable file could not be moved aside: saving would destroy it, so saving is refused.
+    // Set when the file there must not be replaced: it could not be read, or not be kept aside.
     string? saveBlocked;
 
     /// <summary>Where a corrupt file was moved at load, if it was.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>What the player should be told about the stored progress (kept aside, not readable), or null.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>True when nothing will be saved, because the file there could not be read or kept aside.</summary>
+    public bool SavingBlocked => saveBlocked is not null;
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int value) ? value : defaultValue;
 
@@ -57,9 +71,9 @@ public sealed class PreferenceStore
     /// <summary>Writes every key to the file; returns false (and logs why) if the file cannot be written.</summary>
     public bool Save()
     {
+        // Reported once, when the store was opened; the player is told on screen.
         if (saveBlocked is not null)
         {
-            Log.Error($"preferences '{FilePath}' not saved: {saveBlocked}");
             return false;
         }
         try
@@ -98,21 +112,35 @@ public sealed class PreferenceStore
         return buffer.ToArray();
     }
 
+    /// <summary>Copies the file aside before its content is replaced (progress the game cannot use) and tells the
+    /// player where the copy is; if no copy can be made, nothing will be saved over the file.</summary>
+    public void KeepAside(string why) =>
+        PutAside(move: false, why, "Your saved progress was incomplete and starts again from the beginning. A copy was kept: ");
+
     void Load()
     {
         RemoveStaleTemporaries();
+        if (Directory.Exists(FilePath))
+        {
+            BlockSaving("is a folder, not a file", "a folder is in the file's place");
+            return;
+        }
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath))
-            {
-                return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = read(FilePath);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside($"cannot be read ({e.Message})");
+            BlockSaving($"cannot be read ({e.Message})", "the file there could not be read");
             return;
         }
         try
@@ -125,6 +153,14 @@ public sealed class PreferenceStore
             strings.Clear();
             SetAside($"is not a valid preference file ({e.Message})");
         }
+    }
+
+    // Progress that cannot be read is not progress lost: the file stays untouched and this run saves nothing.
+    void BlockSaving(string why, string blocked)
+    {
+        saveBlocked = blocked;
+        Notice = $"Your saved progress in {FilePath} cannot be used: {blocked}. It is left as it is, and nothing is saved in this run.";
+        Log.Error($"preferences '{FilePath}' {why}; starting from defaults, the file is left as it is and nothing will be saved over it");
     }
 
     // A save killed before its rename leaves its temporary file behind; the real file is intact.
@@ -143,7 +179,7 @@ public sealed class PreferenceStore
 
     void Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -156,7 +192,7 @@ public sealed class PreferenceStore
                 case "ints":
                     foreach (var item in section.Value.EnumerateObject())
                     {
-                        ints[item.Name] = item.Value.GetInt32();
+                        ints[item.Name] = ReadInt(item.Value);
                     }
                     break;
                 case "strings":
@@ -171,7 +207,20 @@ public sealed class PreferenceStore
         }
     }
 
-    void SetAside(string why)
+    static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+
+    // A whole number written as text ("12") is read as the number; anything else that is not an int is corrupt.
+    static int ReadInt(JsonElement value) =>
+        value.ValueKind == JsonValueKind.String && int.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
+            ? number
+            : value.GetInt32();
+
+    void SetAside(string why) =>
+        PutAside(move: true, why, "Your saved progress was damaged and starts again from the beginning. The damaged file was kept: ");
+
+    // Recovered, and nothing is lost: a report for the player's log, not a failure of the run.
+    void PutAside(bool move, string why, string told)
     {
         string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int n = 1; File.Exists(aside); n++)
@@ -180,15 +229,21 @@ public sealed class PreferenceStore
         }
         try
         {
-            File.Move(FilePath, aside);
+            if (move)
+            {
+                File.Move(FilePath, aside);
+            }
+            else
+            {
+                File.Copy(FilePath, aside);
+            }
             SetAsidePath = aside;
-            // Recovered, and nothing is lost: a report for the player's log, not a failure of the run.
+            Notice = told + aside;
             Log.Message($"preferences '{FilePath}' {why}; kept as '{aside}', starting from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            saveBlocked = "the unreadable file there could not be kept aside";
-            Log.Error($"preferences '{FilePath}' {why} and could not be moved aside ({e.Message}); starting from defaults, the file is left as it is and nothing will be saved over it");
+            BlockSaving($"{why} and could not be kept aside ({e.Message})", "the file there could not be kept aside");
         }
     }
 }

@@ -8,6 +8,24 @@ internal static class AppRunner
     public static (int ExitCode, string Output, string Errors) Run(params string[] args) =>
         Start(new ProcessStartInfo("dotnet", [AppPath, .. args]), args);
 
+    /// <summary>Runs it from a working folder with environment variables changed (a null value removes one).</summary>
+    public static (int ExitCode, string Output, string Errors) RunWith(string workingFolder, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet", [AppPath, .. args]) { WorkingDirectory = workingFolder };
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        return Start(start, args);
+    }
+
     /// <summary>Runs the windowed program on the display there is, else under a virtual X display.</summary>
     public static (int ExitCode, string Output, string Errors) RunWindowed(params string[] args)
     {
@@ -37,7 +55,7 @@ internal static class AppRunner
         return Start(start, args);
     }
 
-    static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
+    public static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
 
     static (int ExitCode, string Output, string Errors) Start(ProcessStartInfo start, string[] args)
     {

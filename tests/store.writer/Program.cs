@@ -1,7 +1,15 @@
 using Pawmoor.Platform;
 
 // Saves generation after generation; every key of a generation holds the same number, so a torn file shows.
-var store = new PreferenceStore(args[0]);
+// It holds the data folder as the game does: a second writer on the same folder is refused and exits 2.
+string path = args[0];
+using var folderLock = DataFolderLock.TryTake(Path.GetDirectoryName(path)!, out string? problem);
+if (folderLock is null)
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
+var store = new PreferenceStore(path);
 int generation = store.GetInt("generation");
 bool announced = false;
 while (true)
@@ -13,7 +21,11 @@ while (true)
         store.SetInt("key" + key, generation);
     }
     store.SetString("TamedAllies", new string('x', generation % 500) + generation);
-    store.Save();
+    if (!store.Save())
+    {
+        // A lost save: the parent sees the exit before it kills.
+        return 1;
+    }
     if (!announced)
     {
         // The parent kills at random moments after this, when saving is warm.

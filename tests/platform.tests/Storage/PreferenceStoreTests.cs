@@ -35,6 +35,8 @@ public sealed class PreferenceStoreTests
     [InlineData("{\"ints\": {\"GoldCurrent\": 5}, \"extra\": {}}")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"ints\": {\"GoldCurrent\": 5}")]
+    [InlineData("{\"ints\": {\"GoldCurrent\": \"12.5\"}}")]
+    [InlineData("{\"ints\": {\"GoldCurrent\": 12.0}}")]
     public void A_corrupt_file_is_kept_aside_reported_once_and_the_store_starts_empty(string content)
     {
         using var folder = new TempFolder();
@@ -52,10 +54,104 @@ public sealed class PreferenceStoreTests
         var error = Assert.Single(log.Messages, m => m.StartsWith("preferences", StringComparison.Ordinal));
         Assert.Contains(path, error);
         Assert.Contains(store.SetAsidePath!, error);
+        Assert.Contains(store.SetAsidePath!, store.Notice);
 
         store.SetInt("GoldCurrent", 9);
         store.Save();
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"ints\": {\"GoldCurrent\": 12}}", 12)]
+    [InlineData("{\"ints\": {\"GoldCurrent\": \"12\"}}", 12)]
+    [InlineData("{\"ints\": {\"GoldCurrent\": \"-3\"}}", -3)]
+    public void Values_a_lenient_reader_takes_without_guessing_are_read_not_set_aside(string content, int gold)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File("preferences.json");
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(gold, store.GetInt("GoldCurrent"));
+        Assert.Null(store.SetAsidePath);
+        Assert.Null(store.Notice);
+        Assert.Empty(log.Messages);
+    }
+
+    public static TheoryData<string> UnreadableFiles => ["permission denied", "input/output error", "/proc/self/mem", "folder"];
+
+    // Root reads any file, so a permission is injected at the read; /proc/self/mem fails with EIO even for root.
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_left_as_it_is_nothing_is_saved_over_it_and_the_player_is_told(string failure)
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File("preferences.json");
+        const string Saved = "{\"ints\": {\"GoldCurrent\": 4000}}";
+        Func<string, byte[]>? read = null;
+        switch (failure)
+        {
+            case "permission denied":
+                File.WriteAllText(path, Saved);
+                read = file => throw new UnauthorizedAccessException($"Access to the path '{file}' is denied.");
+                break;
+            case "input/output error":
+                File.WriteAllText(path, Saved);
+                read = _ => throw new IOException("Input/output error");
+                break;
+            case "/proc/self/mem":
+                File.CreateSymbolicLink(path, "/proc/self/mem");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var store = new PreferenceStore(path, read);
+        store.SetInt("GoldCurrent", 0);
+
+        Assert.False(store.Save());
+        Assert.True(store.SavingBlocked);
+        Assert.Null(store.SetAsidePath);
+        Assert.Contains(path, store.Notice);
+        Assert.Contains("nothing is saved", store.Notice);
+        Assert.Contains(path, Assert.Single(log.Errors));
+        Assert.Equal([Path.GetFileName(path)], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        switch (failure)
+        {
+            case "/proc/self/mem":
+                Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+                break;
+            case "folder":
+                Assert.True(Directory.Exists(path));
+                break;
+            default:
+                Assert.Equal(Saved, File.ReadAllText(path));
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_copy_kept_aside_before_defaults_holds_the_file_as_it_was_and_the_player_is_told_where()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File("preferences.json");
+        const string Saved = "{\"ints\": {\"PlayerLevel\": 9}}";
+        File.WriteAllText(path, Saved);
+        var store = new PreferenceStore(path);
+
+        store.KeepAside("holds progress without gold");
+        store.SetInt("PlayerLevel", 1);
+        Assert.True(store.Save());
+
+        Assert.Equal(Saved, File.ReadAllText(store.SetAsidePath!));
+        Assert.Contains(store.SetAsidePath!, store.Notice);
+        Assert.Contains(store.SetAsidePath!, Assert.Single(log.Messages));
+        Assert.Equal(1, new PreferenceStore(path).GetInt("PlayerLevel"));
     }
 
     [Fact]
@@ -63,42 +159,114 @@ public sealed class PreferenceStoreTests
     {
         using var folder = new TempFolder();
         string path = folder.File("preferences.json");
-        string writer = Path.Combine(AppContext.BaseDirectory, "Pawmoor.StoreWriter.dll");
         var random = new Random(20261223);
         int lastGeneration = 0;
         const int Kills = 200;
 
         for (int kill = 0; kill < Kills; kill++)
         {
-            using var child = Process.Start(new ProcessStartInfo("dotnet", [writer, path])
+            using var child = StartWriter(path);
+            try
             {
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-                // A killed runtime leaves its debugger pipes and diagnostics socket behind unless they are off.
-                Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
-            })!;
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
-            // The kill moment is what is random here; nothing waits for an outcome.
-            Thread.Sleep(random.Next(0, 20));
-            child.Kill();
-            child.WaitForExit();
+                Assert.Equal("ready", child.StandardOutput.ReadLine());
+                // The kill moment is what is random here; nothing waits for an outcome.
+                Thread.Sleep(random.Next(0, 20));
+                AssertStillSaving(child);
+            }
+            finally
+            {
+                Stop(child);
+            }
 
-            var store = new PreferenceStore(path);
-            Assert.Null(store.SetAsidePath);
-            int generation = store.GetInt("generation");
-            for (int key = 0; key < 11; key++)
-            {
-                Assert.Equal(generation, store.GetInt("key" + key));
-            }
-            if (generation > 0)
-            {
-                Assert.EndsWith(generation.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("TamedAllies"));
-            }
-            Assert.True(generation >= lastGeneration, $"kill {kill}: generation went back from {lastGeneration} to {generation}");
-            lastGeneration = generation;
+            lastGeneration = AssertOneCompleteState(path, kill, lastGeneration);
         }
         Assert.True(lastGeneration > Kills, $"the writer saved only {lastGeneration} times in {Kills} runs");
         _ = new PreferenceStore(path);
-        Assert.Equal(["preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Equal([DataFolderLock.FileName, "preferences.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
+    }
+
+    // Two runs started together on one folder: one holds it, the other is refused before it touches the store, so
+    // the first one's save in flight is never removed under it.
+    [Fact]
+    public void Of_two_writers_started_together_on_one_folder_one_is_refused_and_the_other_loses_no_save()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("preferences.json");
+        var random = new Random(20261224);
+        int lastGeneration = 0;
+        const int Pairs = 100;
+
+        for (int pair = 0; pair < Pairs; pair++)
+        {
+            using var first = StartWriter(path);
+            using var second = StartWriter(path);
+            try
+            {
+                string?[] announced = [first.StandardOutput.ReadLine(), second.StandardOutput.ReadLine()];
+                Assert.Equal(1, announced.Count(line => line == "ready"));
+                var (writer, refused) = announced[0] == "ready" ? (first, second) : (second, first);
+                refused.WaitForExit();
+                Assert.Equal(2, refused.ExitCode);
+                Assert.Contains("is in use by another Pawmoor", refused.StandardError.ReadToEnd());
+                Thread.Sleep(random.Next(0, 20));
+                AssertStillSaving(writer);
+            }
+            finally
+            {
+                Stop(first);
+                Stop(second);
+            }
+
+            lastGeneration = AssertOneCompleteState(path, pair, lastGeneration);
+        }
+        Assert.True(lastGeneration > Pairs, $"the writers saved only {lastGeneration} times in {Pairs} pairs");
+    }
+
+    static Process StartWriter(string path)
+    {
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Pawmoor.StoreWriter.dll"), path])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // A killed runtime leaves its debugger pipes and diagnostics socket behind unless they are off.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        return Process.Start(start)!;
+    }
+
+    static void Stop(Process writer)
+    {
+        if (!writer.HasExited)
+        {
+            writer.Kill();
+        }
+        writer.WaitForExit();
+    }
+
+    // A writer that exited on its own lost a save.
+    static void AssertStillSaving(Process writer)
+    {
+        if (writer.HasExited)
+        {
+            Assert.Fail($"the writer stopped with exit code {writer.ExitCode}: {writer.StandardError.ReadToEnd()}");
+        }
+    }
+
+    static int AssertOneCompleteState(string path, int run, int lastGeneration)
+    {
+        var store = new PreferenceStore(path);
+        Assert.Null(store.SetAsidePath);
+        int generation = store.GetInt("generation");
+        for (int key = 0; key < 11; key++)
+        {
+            Assert.Equal(generation, store.GetInt("key" + key));
+        }
+        if (generation > 0)
+        {
+            Assert.EndsWith(generation.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("TamedAllies"));
+        }
+        Assert.True(generation >= lastGeneration, $"run {run}: generation went back from {lastGeneration} to {generation}");
+        return generation;
     }
 }
