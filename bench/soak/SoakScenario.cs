@@ -23,20 +23,24 @@ internal sealed class SoakScenario : IScenario
 
     public string Description => "a million frames of random play at level 1 and in free play, several seeds: the dog stays in the world, no error, flat memory";
 
-    public bool Run(BenchReport report)
+    static readonly Target Outside = Target.AtMost("outside", 0, "");
+    static readonly Target Errors = Target.AtMost("errors", 0, "");
+    static readonly Target HeapGrowth = Target.AtMost("heap-growth-mb", HeapGrowthMb, "MB");
+
+    public IReadOnlyList<Target> Targets => [Outside, Errors, HeapGrowth];
+
+    public void Run(BenchReport report)
     {
-        bool met = true;
         foreach (int level in Levels)
         {
             foreach (int seed in Seeds)
             {
-                met &= Soak(report, level, seed);
+                Soak(report, level, seed);
             }
         }
-        return met;
     }
 
-    static bool Soak(BenchReport report, int level, int seed)
+    static void Soak(BenchReport report, int level, int seed)
     {
         string data = Directory.CreateTempSubdirectory("pawmoor-soak-").FullName;
         var putBack = 0;
@@ -52,7 +56,7 @@ internal sealed class SoakScenario : IScenario
             host.RunFrames(WarmFrames);
             BenchReport.SettleHeap();
             long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+            long allocatedBefore = BenchReport.AllocatedBytes();
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             int outside = 0;
@@ -68,7 +72,7 @@ internal sealed class SoakScenario : IScenario
                 outside += inside ? 0 : 1;
             }
             double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+            long allocated = BenchReport.AllocatedBytes() - allocatedBefore;
             BenchReport.SettleHeap();
             long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
             report.Heading($"soak: level {level}, seed {seed}");
@@ -84,10 +88,9 @@ internal sealed class SoakScenario : IScenario
             report.Figure("dog height from", min.Y, "m");
             report.Figure("dog height to", max.Y, "m");
             report.Figure("times something was put back into the world", putBack, "");
-            bool met = report.AtMost("samples with the dog outside the world", outside, 0, "");
-            met &= report.AtMost("errors logged", Log.ErrorCount - errorsBefore, 0, "");
-            met &= report.AtMost("managed heap growth", (heapAfter - heapBefore) / 1e6, HeapGrowthMb, "MB");
-            return met;
+            report.Check(Outside, "samples with the dog outside the world", outside);
+            report.Check(Errors, "errors logged", Log.ErrorCount - errorsBefore);
+            report.Check(HeapGrowth, "managed heap growth", (heapAfter - heapBefore) / 1e6);
         }
         finally
         {
