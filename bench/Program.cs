@@ -12,6 +12,7 @@ IScenario[] scenarios =
     new PhysicsScenario(),
     new GameSceneScenario(),
     new StartupScenario(),
+    new SoakScenario(),
 ];
 
 return BenchRunner.Run(scenarios, args);

@@ -84,6 +84,7 @@ public sealed partial class PlayerController : Behaviour
     Transform trans = null!;
     bool jumping;
     Rigidbody rb = null!;
+    Collider body = null!;
     PlayerStats stats = null!;
     float speed_multipler = 1f;
     Vector3 JumpDirection;
@@ -107,6 +108,8 @@ public sealed partial class PlayerController : Behaviour
         trans = Transform;
         rb = SceneObject.GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: the dog has no Rigidbody");
+        body = SceneObject.GetComponent<Collider>()
+            ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: the dog has no Collider");
         indicators = new Dictionary<StatType, Indicator>
         {
             [StatType.health] = Require.Set(hp_indicator, this, nameof(hp_indicator)),
@@ -173,6 +176,7 @@ public sealed partial class PlayerController : Behaviour
         {
             run += new Vector3(JumpDirection.X, 0f, JumpDirection.Z) * jump_speed;
         }
+        run = AlongObstacles(run);
         rb.Velocity = new Vector3(run.X, velocity.Y, run.Z);
         if (anim is null)
         {
@@ -209,9 +213,5 @@ public sealed partial class PlayerController : Behaviour
         {
             Sounder.Instance.Play(clip.Name, 1f);
         }
-    }
-
-    public void SetSpeedOfAnimation()
-    {
     }
 }

@@ -107,6 +107,9 @@ public sealed partial class Engine
         var scene = operation.Staging!;
         ActiveScene = scene;
         scene.IsLoaded = true;
+        // A scene starts running with its controls shown, whatever the scene it replaces was doing (paused, say).
+        Clock.TimeScale = 1f;
+        OnScreenControls.Show();
         var roots = new List<SceneObject>(scene.Roots);
         foreach (var root in roots)
         {
