@@ -11,6 +11,8 @@ IScenario[] scenarios =
     new UiScenario(),
     new PhysicsScenario(),
     new GameSceneScenario(),
+    new StartupScenario(),
+    new SoakScenario(),
 ];
 
 return BenchRunner.Run(scenarios, args);

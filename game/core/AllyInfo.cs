@@ -3,8 +3,8 @@ namespace Pawmoor.Game;
 /// <summary>How many companions and babies the dog has, and how many its player level allows.</summary>
 public sealed class AllyInfo
 {
-    int ally_count;
-    int child_count;
+    int allyCount;
+    int childCount;
 
     /// <summary>Player levels that each allow one more companion.</summary>
     public int[] levels_to_ally = [5, 15, 25, 35];
@@ -15,10 +15,10 @@ public sealed class AllyInfo
     /// <summary>Companions recruited; writing saves the progress.</summary>
     public int AllyCount
     {
-        get => ally_count;
+        get => allyCount;
         set
         {
-            ally_count = Math.Max(0, value);
+            allyCount = Math.Max(0, value);
             StaticData.Save();
         }
     }
@@ -26,10 +26,10 @@ public sealed class AllyInfo
     /// <summary>Babies made; writing saves the progress.</summary>
     public int ChildCount
     {
-        get => child_count;
+        get => childCount;
         set
         {
-            child_count = Math.Max(0, value);
+            childCount = Math.Max(0, value);
             StaticData.Save();
         }
     }
@@ -38,9 +38,9 @@ public sealed class AllyInfo
 
     public int ChildCapacity => Capacity(levels_to_child);
 
-    public bool AllyAllowed => ally_count < AllyCapacity;
+    public bool AllyAllowed => allyCount < AllyCapacity;
 
-    public bool ChildAllowed => child_count < ChildCapacity;
+    public bool ChildAllowed => childCount < ChildCapacity;
 
     /// <summary>The player level that allows the next companion; null once every threshold is reached.</summary>
     public int? NextAllyLevel => NextLevel(levels_to_ally);
@@ -49,10 +49,10 @@ public sealed class AllyInfo
     public int? NextChildLevel => NextLevel(levels_to_child);
 
     /// <summary>Sets both counters without saving (the progress load).</summary>
-    public void Init(int ally_count, int child_count)
+    public void Init(int allyCount, int childCount)
     {
-        this.ally_count = Math.Max(0, ally_count);
-        this.child_count = Math.Max(0, child_count);
+        this.allyCount = Math.Max(0, allyCount);
+        this.childCount = Math.Max(0, childCount);
     }
 
     // The number of thresholds at or below the player level.

@@ -9,6 +9,8 @@ public sealed class Loading : Behaviour
 {
     static Loading? instance;
 
+    bool pending;
+
     static Loading() => StaticState.Register(() => instance = null);
 
     /// <summary>The loading panel, shown when a load begins.</summary>
@@ -31,13 +33,17 @@ public sealed class Loading : Behaviour
         }
     }
 
+    /// <summary>Whether a scene change was asked for and the scene being left still runs.</summary>
+    public static bool Pending => instance is { IsDestroyed: false, pending: true };
+
     /// <summary>Shows the loading panel and loads the named scene over the coming frames.</summary>
-    public static void LoadLevel(string LevelName)
+    public static void LoadLevel(string sceneName)
     {
         var loader = Instance;
+        loader.pending = true;
         loader.Back?.SetActive(true);
         loader.StopRoutine("cr_LoadLevel");
-        loader.StartRoutine("cr_LoadLevel", loader.cr_LoadLevel(LevelName));
+        loader.StartRoutine("cr_LoadLevel", loader.cr_LoadLevel(sceneName));
     }
 
     protected override void OnDestroy()
@@ -54,11 +60,11 @@ public sealed class Loading : Behaviour
         return new SceneObject("Loading").AddComponent<Loading>();
     }
 
-    IEnumerator<Wait> cr_LoadLevel(string LevelName)
+    IEnumerator<Wait> cr_LoadLevel(string sceneName)
     {
         // The panel is drawn once before the first step of the load takes the frame's time.
         yield return Wait.EndOfFrame;
-        var operation = SceneObject.Engine.LoadSceneAsync(LevelName);
+        var operation = SceneObject.Engine.LoadSceneAsync(sceneName);
         while (!operation.IsDone)
         {
             Progress?.Set(operation.Progress);
@@ -68,6 +74,7 @@ public sealed class Loading : Behaviour
         {
             // The scene stays: hide the panel again so the player can go on.
             Back?.SetActive(false);
+            pending = false;
         }
     }
 }

@@ -52,6 +52,9 @@ public sealed class MainConroller : Behaviour
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
     }
 
+    /// <summary>Whether the level has ended for the player: the lose panel shows.</summary>
+    public bool GameOver => lose_screen is { ActiveSelf: true };
+
     /// <summary>Hides the on-screen controls and stops the game's time.</summary>
     public void Pause()
     {

@@ -5,8 +5,9 @@ namespace Pawmoor.Game;
 /// <summary>The pause menu on its canvas: Esc (or the pad's back button) pauses the game and shows it; resume, the
 /// settings (the sound volume) and quitting to the menu.</summary>
 /// <remarks>The panels and their buttons are scene data; the buttons and the volume slider are bound in the scene
-/// to the methods here. Esc opens the menu only while the game runs: over the lose or win panel, where time already
-/// stands still, it does nothing.</remarks>
+/// to the methods here. Esc opens the menu only while the game runs, and not once a scene change was asked for. Over
+/// the lose panel (the dog may die while the menu is open) Esc and resume close the menu but leave the game
+/// stopped.</remarks>
 public sealed class PausePanel : Behaviour
 {
     /// <summary>The pause menu: a shade over the game with the panel of buttons.</summary>
@@ -31,7 +32,7 @@ public sealed class PausePanel : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown(InputBindings.Cancel))
+        if (!Input.GetButtonDown(InputBindings.Cancel) || Loading.Pending)
         {
             return;
         }
@@ -39,7 +40,7 @@ public sealed class PausePanel : Behaviour
         {
             Resume();
         }
-        else if (Time.TimeScale > 0f)
+        else if (Time.TimeScale > 0f && !MainConroller.Instance.GameOver)
         {
             Open();
         }
@@ -55,7 +56,10 @@ public sealed class PausePanel : Behaviour
     public void Resume()
     {
         menu.SetActive(false);
-        MainConroller.Instance.Play(true);
+        if (!MainConroller.Instance.GameOver)
+        {
+            MainConroller.Instance.Play(true);
+        }
     }
 
     public void QuitToMenu()

@@ -125,8 +125,8 @@ public static class StaticData
         PlayerLevel = ReadInRange(PrefKeys.PlayerLevel, 1, MaxPlayerLevel);
         HigestLevel = ReadInRange(PrefKeys.HigestLevel, 1, MaxHigestLevel);
         TutorialCompleted = Prefs.GetInt(PrefKeys.TutorialCompleted) == 1;
-        // The companion list makes the stored number of babies at start-up: never more than the levels allow.
-        ally_info.Init(ReadInRange(PrefKeys.AllyCount, 0, int.MaxValue), ReadInRange(PrefKeys.ChildCount, 0, ally_info.levels_to_child.Length));
+        // Never more companions or babies than the levels allow (the companion list makes the babies at start-up).
+        ally_info.Init(ReadInRange(PrefKeys.AllyCount, 0, ally_info.levels_to_ally.Length), ReadInRange(PrefKeys.ChildCount, 0, ally_info.levels_to_child.Length));
         StatLevels[StatType.health] = ReadInRange(PrefKeys.HealthLevel, 1, MaxStatLevel);
         StatLevels[StatType.energy] = ReadInRange(PrefKeys.EnergyLevel, 1, MaxStatLevel);
         StatLevels[StatType.hunger] = ReadInRange(PrefKeys.HungerLevel, 1, MaxStatLevel);

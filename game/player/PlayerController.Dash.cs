@@ -7,8 +7,8 @@ public sealed partial class PlayerController
     // How far the footsteps' pitch rises over a dash.
     const float DashPitchRise = 0.7f;
 
-    float dash_ready_time;
-    float step_pitch = 1f;
+    float dashReadyAt;
+    float stepPitch = 1f;
 
     /// <summary>Whether a dash runs now.</summary>
     public bool Dashing { get; private set; }
@@ -18,11 +18,11 @@ public sealed partial class PlayerController
     /// seconds from the last one's start. Pressed during the cool-down it does nothing.</summary>
     public void Dash()
     {
-        if (Dashing || Time.Seconds < dash_ready_time)
+        if (Dashing || Time.Seconds < dashReadyAt)
         {
             return;
         }
-        dash_ready_time = Time.Seconds + dash_cd;
+        dashReadyAt = Time.Seconds + dash_cd;
         PlayClip(dash_snd);
         StartRoutine(DashRoutine, cr_DashCD());
         StartRoutine(PitchRoutine, cr_PitchStep());
@@ -31,15 +31,15 @@ public sealed partial class PlayerController
     IEnumerator<Wait> cr_DashCD()
     {
         Dashing = true;
-        speed_multipler = dash_multipler;
+        speedFactor = dash_multipler;
         yield return Wait.Seconds(dash_time);
-        speed_multipler = 1f;
+        speedFactor = 1f;
         Dashing = false;
         // The steps come back to their own pitch when the dash ends, so dashes do not add up.
         StopRoutine(PitchRoutine);
         if (step_snd is not null)
         {
-            step_snd.Pitch = step_pitch;
+            step_snd.Pitch = stepPitch;
         }
     }
 
@@ -49,7 +49,7 @@ public sealed partial class PlayerController
         {
             yield break;
         }
-        step_pitch = step_snd.Pitch;
+        stepPitch = step_snd.Pitch;
         float distance = DashPitchRise;
         float step = DashPitchRise / dash_time * Time.FixedDeltaTime;
         while (distance > step)

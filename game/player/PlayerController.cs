@@ -79,14 +79,15 @@ public sealed partial class PlayerController : Behaviour
     public AudioClip? jump_snd;
     public AudioClip? dash_snd;
 
-    Vector2 joystic_value;
-    float motion_speed;
-    Transform trans = null!;
+    Vector2 stick;
+    float motionSpeed;
+    Transform ownTransform = null!;
     bool jumping;
-    Rigidbody rb = null!;
+    Rigidbody rigidbody = null!;
+    Collider body = null!;
     PlayerStats stats = null!;
-    float speed_multipler = 1f;
-    Vector3 JumpDirection;
+    float speedFactor = 1f;
+    Vector3 jumpDirection;
     Dictionary<StatType, Indicator> indicators = [];
 
     /// <summary>The dog of the current scene, set by <see cref="Init"/>.</summary>
@@ -97,16 +98,18 @@ public sealed partial class PlayerController : Behaviour
     public Vector3 position => Transform.Position;
 
     /// <summary>Signed speed of the last physics step, units per second.</summary>
-    public float MotionSpeed => motion_speed;
+    public float MotionSpeed => motionSpeed;
 
     public bool Jumping => jumping;
 
     public void Init()
     {
         instance = this;
-        trans = Transform;
-        rb = SceneObject.GetComponent<Rigidbody>()
+        ownTransform = Transform;
+        rigidbody = SceneObject.GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: the dog has no Rigidbody");
+        body = SceneObject.GetComponent<Collider>()
+            ?? throw new InvalidOperationException($"object '{SceneObject.Path}': PlayerController: the dog has no Collider");
         indicators = new Dictionary<StatType, Indicator>
         {
             [StatType.health] = Require.Set(hp_indicator, this, nameof(hp_indicator)),
@@ -131,8 +134,8 @@ public sealed partial class PlayerController : Behaviour
         {
             return;
         }
-        joystic_value = new Vector2(Input.GetAxis(InputBindings.Horizontal), Input.GetAxis(InputBindings.Vertical));
-        Turn(joystic_value.X);
+        stick = new Vector2(Input.GetAxis(InputBindings.Horizontal), Input.GetAxis(InputBindings.Vertical));
+        Turn(stick.X);
         ReadButtons();
         Breath();
     }
@@ -155,31 +158,32 @@ public sealed partial class PlayerController : Behaviour
         }
         float rate = h > 0f ? h - TurnOffset : h + TurnOffset;
         float degrees = rate * rotation_speed * Time.DeltaTime;
-        trans.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad) * trans.LocalRotation;
+        ownTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad) * ownTransform.LocalRotation;
     }
 
     /// <summary>One physics step of running: speed from the stick, footsteps, the body's velocity, the gait.</summary>
     public void Motion()
     {
-        float v = joystic_value.Y;
-        motion_speed = v > 0f ? v * base_speed * speed_multipler : v < 0f ? v * back_speed : 0f;
+        float v = stick.Y;
+        motionSpeed = v > 0f ? v * base_speed * speedFactor : v < 0f ? v * back_speed : 0f;
         if (step_snd is not null)
         {
-            step_snd.Mute = motion_speed == 0f;
+            step_snd.Mute = motionSpeed == 0f;
         }
-        var run = trans.Forward * motion_speed;
-        var velocity = rb.Velocity;
+        var run = ownTransform.Forward * motionSpeed;
+        var velocity = rigidbody.Velocity;
         if (jumping)
         {
-            run += new Vector3(JumpDirection.X, 0f, JumpDirection.Z) * jump_speed;
+            run += new Vector3(jumpDirection.X, 0f, jumpDirection.Z) * jump_speed;
         }
-        rb.Velocity = new Vector3(run.X, velocity.Y, run.Z);
+        run = AlongObstacles(run);
+        rigidbody.Velocity = new Vector3(run.X, velocity.Y, run.Z);
         if (anim is null)
         {
             return;
         }
-        anim.SetBool(DogAnimator.Moving, joystic_value.X != 0f || joystic_value.Y != 0f);
-        anim.SetFloat(DogAnimator.Speed, Math.Clamp(motion_speed / base_speed * RunAnimScale, MinAnimSpeed, MaxAnimSpeed));
+        anim.SetBool(DogAnimator.Moving, stick.X != 0f || stick.Y != 0f);
+        anim.SetFloat(DogAnimator.Speed, Math.Clamp(motionSpeed / base_speed * RunAnimScale, MinAnimSpeed, MaxAnimSpeed));
         if (anim.GetCurrentAnimatorStateInfo(0).IsName(AttackState))
         {
             anim.SetFloat(DogAnimator.Speed, 1f);
@@ -196,9 +200,9 @@ public sealed partial class PlayerController : Behaviour
         anim?.SetTrigger(DogAnimator.Jump);
         PlayClip(jump_snd);
         var target = Require.Set(jump_target, this, nameof(jump_target));
-        var to = target.Position - trans.Position;
-        JumpDirection = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitY;
-        rb.Velocity = JumpDirection * jump_speed;
+        var to = target.Position - ownTransform.Position;
+        jumpDirection = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitY;
+        rigidbody.Velocity = jumpDirection * jump_speed;
         jumping = true;
     }
 
@@ -209,9 +213,5 @@ public sealed partial class PlayerController : Behaviour
         {
             Sounder.Instance.Play(clip.Name, 1f);
         }
-    }
-
-    public void SetSpeedOfAnimation()
-    {
     }
 }

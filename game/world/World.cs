@@ -13,6 +13,11 @@ public sealed class World : Behaviour
     // Cells per side of one ground collider: its layer is the kind of ground at its centre.
     const int GroundTileCells = 16;
     const int ChunkCells = 16;
+    // The wall reaches from under the lowest ground to far above the highest hill; thick enough that nothing fast
+    // passes through it in one step.
+    const float WallHeight = 400f;
+    const float WallDepth = 100f;
+    const float WallThickness = 20f;
 
     /// <summary>How deep the dog and the animals wade into the lake, in metres.</summary>
     public const float WadingDepth = 0.35f;
@@ -40,7 +45,9 @@ public sealed class World : Behaviour
         BuildGround(grid);
         BuildLake();
         BuildProps();
+        BuildWall();
         PlaceStart();
+        SceneObject.AddComponent<WorldBounds>().Init(Terrain);
     }
 
     SceneObject Child(string name, int layer = Layers.Default)
@@ -107,6 +114,24 @@ public sealed class World : Behaviour
         var collider = floor.AddComponent<MeshCollider>();
         collider.vertices = [.. mesh.Positions];
         collider.indices = [.. mesh.Indices.Select(i => (int)i)];
+    }
+
+    /// <summary>Four walls in the rim hills: the hills show where the world ends, the walls make sure nothing walks, is
+    /// pushed or leaps past.</summary>
+    void BuildWall()
+    {
+        var wall = Child("Wall", WorldLayers.Buildings);
+        float inside = Terrain.WallInside;
+        float length = 2f * (inside + WallThickness);
+        for (int side = 0; side < 4; side++)
+        {
+            float yaw = side * MathF.PI / 2f;
+            var part = new SceneObject($"Wall {side}", SceneObject.Scene) { Layer = WorldLayers.Buildings };
+            part.Transform.SetParent(wall.Transform, keepWorldPose: false);
+            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            part.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, WallHeight / 2f - WallDepth, inside + (WallThickness / 2f)), part.Transform.LocalRotation);
+            part.AddComponent<BoxCollider>().size = new Vector3(length, WallHeight, WallThickness);
+        }
     }
 
     void BuildProps()

@@ -17,6 +17,8 @@ public sealed class WorldDescription
     public Area Farm { get; set; } = new();
     public LakeArea Lake { get; set; } = new();
     public Area Savanna { get; set; } = new();
+    /// <summary>The hills along the world's edge, and the wall hidden in them.</summary>
+    public RimArea Rim { get; set; } = new();
     public List<Rect> Fields { get; set; } = [];
     /// <summary>Forest grows where its noise is above this, 0 to 1.</summary>
     public float ForestThreshold { get; set; } = 0.6f;
@@ -41,6 +43,16 @@ public sealed class WorldDescription
         public float Radius { get; set; } = 40f;
         public float Level { get; set; } = 1f;
         public float Depth { get; set; } = 4f;
+    }
+
+    public sealed class RimArea
+    {
+        /// <summary>Metres in from the edge where the hills begin to rise (give or take a quarter).</summary>
+        public float Width { get; set; } = 90f;
+        /// <summary>Metres they rise by the edge.</summary>
+        public float Height { get; set; } = 70f;
+        /// <summary>Metres in from the edge where the wall stands that nothing passes.</summary>
+        public float Wall { get; set; } = 32f;
     }
 
     /// <summary>An axis-aligned rectangle: min x, min z, max x, max z.</summary>
@@ -102,6 +114,10 @@ public sealed class WorldDescription
         if (!(HillHeight >= 0f) || !(HillScale > 0f) || !(ForestScale > 0f))
         {
             Fail("hillHeight must be at least 0, hillScale and forestScale above 0");
+        }
+        if (!(Rim.Height >= 0f && Rim.Wall > 0f && Rim.Wall < 0.75f * Rim.Width && Rim.Width < Size / 4f))
+        {
+            Fail($"rim: width {Rim.Width} must be below a quarter of the size and the wall {Rim.Wall} above 0 and within three quarters of it; height {Rim.Height} at least 0");
         }
         CheckPair(Start, "start", Fail);
         CheckPair(Farm.Center, "farm.center", Fail);

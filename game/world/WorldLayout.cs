@@ -17,7 +17,8 @@ public static class WorldLayout
         void Put(string kind, float x, float z, float yaw, float scale) => placed.Add(Seat(terrain, props[kind], x, z, yaw, scale));
         Farm(world, Put);
         var farm = new Vector2(world.Farm.Center[0], world.Farm.Center[1]);
-        float edge = (world.Size / 2f) - 8f;
+        // Nothing is placed beyond the wall, where no one comes.
+        float edge = terrain.WallInside - 4f;
         for (int r = 0; r < world.Props.Count; r++)
         {
             var rule = world.Props[r];
@@ -29,7 +30,8 @@ public static class WorldLayout
                 float z = (Hash(i, 2, seed) * 2f - 1f) * edge;
                 if (Vector2.Distance(new Vector2(x, z), farm) < world.Farm.Radius + 10f
                     || !rule.Grounds.Contains(terrain.KindAt(x, z))
-                    || terrain.SampleHeight(x, z) < world.Lake.Level + 0.3f)
+                    || terrain.SampleHeight(x, z) < world.Lake.Level + 0.3f
+                    || Steep(terrain, x, z))
                 {
                     continue;
                 }
@@ -42,6 +44,14 @@ public static class WorldLayout
     }
 
     static float Hash(int i, int channel, int seed) => Platform.Noise.Hash01(i, channel, seed);
+
+    // Nothing grows on the rim's cliffs: ground rising more than 0.8 m a metre (about 40°).
+    static bool Steep(WorldTerrain terrain, float x, float z)
+    {
+        float dx = terrain.SampleHeight(x + 1f, z) - terrain.SampleHeight(x - 1f, z);
+        float dz = terrain.SampleHeight(x, z + 1f) - terrain.SampleHeight(x, z - 1f);
+        return ((dx * dx) + (dz * dz)) / 4f > 0.8f * 0.8f;
+    }
 
     /// <summary>The barn and the house across the yard, a paddock fenced all round but for its gate, hay and a
     /// trough.</summary>

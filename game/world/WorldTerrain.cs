@@ -26,7 +26,8 @@ public sealed class WorldTerrain
         this.world = world;
         float cell = world.Size / world.Cells;
         Grid = new HeightGrid(world.Cells, world.Cells, cell, new Vector3(-world.Size / 2f, 0f, -world.Size / 2f));
-        for (int z = 0; z <= world.Cells; z++)
+        // A point depends on the description alone: the rows are made on all cores, a level loads that much sooner.
+        Parallel.For(0, world.Cells + 1, z =>
         {
             for (int x = 0; x <= world.Cells; x++)
             {
@@ -35,7 +36,7 @@ public sealed class WorldTerrain
                 float h = Height(px, pz);
                 Grid.Set(x, z, h, Colour(px, pz, h));
             }
-        }
+        });
     }
 
     public HeightGrid Grid { get; }
@@ -69,8 +70,23 @@ public sealed class WorldTerrain
         var lake = world.Lake;
         float bowl = d < 1f ? lake.Level - (lake.Depth * (1f - (d * d))) : lake.Level + ((d - 1f) * 3f);
         h = float.Lerp(h, bowl, Smooth(Math.Clamp((2f - d) / 1f, 0f, 1f)));
-        return h + (Noise.Value(x / 9f, z / 9f, world.Seed + 5) * 0.3f);
+        return h + RimRise(p) + (Noise.Value(x / 9f, z / 9f, world.Seed + 5) * 0.3f);
     }
+
+    /// <summary>Metres the rim hills add: nothing inland, rising steeply towards the edge of the world.</summary>
+    float RimRise(Vector2 p)
+    {
+        var rim = world.Rim;
+        float toEdge = (world.Size / 2f) - MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+        // The hills' foot wanders in and out along the edge and their crests rise and fall, so they look grown, not built.
+        float wander = Noise.Fractal(p / 140f, 3, world.Seed + 21);
+        float width = rim.Width * (1f + (0.25f * wander));
+        float t = Math.Clamp(1f - (toEdge / width), 0f, 1f);
+        return rim.Height * (1f + (0.3f * Noise.Fractal(p / 90f, 2, world.Seed + 23))) * Smooth(t);
+    }
+
+    /// <summary>Half the side of the square the world's wall encloses, in metres from the centre.</summary>
+    public float WallInside => (world.Size / 2f) - world.Rim.Wall;
 
     /// <summary>The kind of ground at a point.</summary>
     public GroundKind KindAt(float x, float z)
@@ -109,7 +125,7 @@ public sealed class WorldTerrain
             GroundKind.Forest => Color.Lerp(ForestFloor, DarkGrass, tone),
             _ => Color.Lerp(DarkGrass, Grass, tone),
         };
-        color = Color.Lerp(color, Rock, Math.Clamp((h - 24f) / 8f, 0f, 1f));
+        color = Color.Lerp(color, Rock, Math.Clamp(MathF.Max((h - 24f) / 8f, (RimRise(p) - 4f) / 10f), 0f, 1f));
         // Bare earth in the farmyard.
         float yard = Vector2.Distance(p, V(world.Farm.Center));
         return Color.Lerp(Dirt, color, Math.Clamp((yard - 8f) / 10f, 0.3f, 1f));

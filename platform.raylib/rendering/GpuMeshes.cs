@@ -24,9 +24,11 @@ internal sealed class GpuMeshes : IDisposable
         return gpu;
     }
 
-    /// <summary>Unloads the GPU copies of every mesh not in the set.</summary>
+    /// <summary>Unloads the GPU copies of every mesh not in the set, and makes room for all of the set: a mesh first
+    /// seen deep into a game (a far chunk's coarse copy) then uploads without growing the table.</summary>
     public void KeepOnly(HashSet<Mesh> used)
     {
+        entries.EnsureCapacity(used.Count);
         foreach (var mesh in entries.Keys.Where(m => !used.Contains(m)).ToArray())
         {
             UnloadMesh(entries[mesh].Gpu);

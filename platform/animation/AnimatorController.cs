@@ -188,9 +188,12 @@ public sealed class AnimatorController : IAsset
 
     static Type? FindBehaviourType(string name) => BehaviourTypes.GetOrAdd(name, static n =>
     {
+        var platform = typeof(StateMachineBehaviour).Assembly;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic)
+            // Only the platform and what is built on it can hold a state behaviour: listing the framework's types
+            // would cost a fresh process tens of milliseconds.
+            if (assembly.IsDynamic || (assembly != platform && !ComponentTypes.References(assembly, platform)))
             {
                 continue;
             }

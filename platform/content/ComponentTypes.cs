@@ -81,7 +81,7 @@ public static class ComponentTypes
         return type.Namespace is null ? full : full[(type.Namespace.Length + 1)..];
     }
 
-    static bool References(Assembly assembly, Assembly platform)
+    internal static bool References(Assembly assembly, Assembly platform)
     {
         string name = platform.GetName().Name!;
         foreach (var reference in assembly.GetReferencedAssemblies())

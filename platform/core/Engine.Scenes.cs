@@ -1,9 +1,14 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Pawmoor.Platform;
 
 public sealed partial class Engine
 {
     readonly List<ISceneSource> sceneSources = [];
     SceneLoadOperation? loading;
+    // The load whose scene runs its first frame now; logged when that frame is done.
+    SceneLoadOperation? firstFrame;
 
     /// <summary>Raised after a loaded scene's objects were activated.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -45,6 +50,13 @@ public sealed partial class Engine
 
     void ProcessSceneLoad()
     {
+        if (firstFrame is not null)
+        {
+            // How long a player waited from the click to a picture of the new scene.
+            double ms = Stopwatch.GetElapsedTime(firstFrame.AskedAt).TotalMilliseconds;
+            Log.Message(string.Create(CultureInfo.InvariantCulture, $"scene '{firstFrame.SceneName}' shown {ms:0} ms after its load was asked for"));
+            firstFrame = null;
+        }
         var operation = loading;
         if (operation is null)
         {
@@ -95,6 +107,9 @@ public sealed partial class Engine
         var scene = operation.Staging!;
         ActiveScene = scene;
         scene.IsLoaded = true;
+        // A scene starts running with its controls shown, whatever the scene it replaces was doing (paused, say).
+        Clock.TimeScale = 1f;
+        OnScreenControls.Show();
         var roots = new List<SceneObject>(scene.Roots);
         foreach (var root in roots)
         {
@@ -102,6 +117,7 @@ public sealed partial class Engine
         }
         operation.Progress = 1f;
         operation.IsDone = true;
+        firstFrame = operation;
         Log.Message($"scene '{scene.Name}' loaded");
         foreach (var system in systems)
         {

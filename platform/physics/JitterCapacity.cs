@@ -101,6 +101,8 @@ internal static class JitterCapacity
     }
 
     /// <summary>Sizes the island-split search lists of the thread that steps the world (they are per thread).</summary>
+    /// <remarks>Also makes the contact manifold's static table (144 bytes), which Jitter2 would make inside the first step
+    /// that builds a manifold of several contact points, deep into a game.</remarks>
     public static void ReserveStepThread()
     {
         if (searchReserved || unavailable)
@@ -108,6 +110,7 @@ internal static class JitterCapacity
             return;
         }
         searchReserved = true;
+        RuntimeHelpers.RunClassConstructor(typeof(CollisionManifold).TypeHandle);
         var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
         foreach (string name in SearchFields)
         {

@@ -51,6 +51,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public int RigidbodyCount => bodies.Count;
 
+    /// <summary>Every rigid body in the world, in the order they joined it.</summary>
+    public IReadOnlyList<Rigidbody> Rigidbodies => bodies;
+
     internal World World => world;
 
     public int ColliderCount => colliders.Count;

@@ -60,7 +60,9 @@ public sealed partial class MeshBuilder
         {
             throw new ArgumentException($"terrain '{name}': cells {x0}+{cellsX} × {z0}+{cellsZ} at step {step} do not fit the {grid.CellsX} × {grid.CellsZ} grid in whole steps");
         }
-        var builder = new MeshBuilder();
+        // Two triangles a cell, two more a skirt edge.
+        int skirtEdges = skirt > 0f ? 2 * ((cellsX / step) + (cellsZ / step)) : 0;
+        var builder = new MeshBuilder(6 * (((cellsX / step) * (cellsZ / step)) + skirtEdges));
         for (int z = z0; z < z0 + cellsZ; z += step)
         {
             for (int x = x0; x < x0 + cellsX; x += step)

@@ -11,10 +11,24 @@ public sealed partial class MeshBuilder
     // Triangles thinner than this (twice the area, squared) are dropped: the poles of a sphere collapse to a point.
     const float DegenerateAreaSquared = 1e-14f;
 
-    readonly List<Vector3> positions = [];
-    readonly List<Vector3> normals = [];
-    readonly List<Color> colors = [];
-    readonly List<Vector2> uvs = [];
+    readonly List<Vector3> positions;
+    readonly List<Vector3> normals;
+    readonly List<Color> colors;
+    readonly List<Vector2> uvs;
+
+    public MeshBuilder()
+        : this(0)
+    {
+    }
+
+    /// <summary>A builder with room for that many vertices, for a mesh whose size is known beforehand.</summary>
+    public MeshBuilder(int vertexCapacity)
+    {
+        positions = new(vertexCapacity);
+        normals = new(vertexCapacity);
+        colors = new(vertexCapacity);
+        uvs = new(vertexCapacity);
+    }
 
     public int VertexCount => positions.Count;
 

@@ -16,28 +16,39 @@ public static class TerrainChunks
         {
             throw new ArgumentException($"terrain chunks: {chunkCells} cells a chunk do not divide the {grid.CellsX} × {grid.CellsZ} grid, or not by {1 << lods} for {lods} levels of detail");
         }
-        int count = 0;
-        for (int z = 0; z < grid.CellsZ; z += chunkCells)
+        int columns = grid.CellsX / chunkCells;
+        int rows = grid.CellsZ / chunkCells;
+        // The meshes of a chunk depend on the grid alone: they are made on all cores, the objects after, in order.
+        var meshes = new Mesh[columns * rows][];
+        Parallel.For(0, meshes.Length, i =>
         {
-            for (int x = 0; x < grid.CellsX; x += chunkCells)
+            int x = i % columns * chunkCells;
+            int z = i / columns * chunkCells;
+            string name = ChunkName(x / chunkCells, z / chunkCells);
+            var chunkMeshes = new Mesh[lods + 1];
+            chunkMeshes[0] = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 1, name, SkirtDepth);
+            for (int l = 0; l < lods; l++)
             {
-                var chunk = new SceneObject($"Chunk {x / chunkCells},{z / chunkCells}", parent.SceneObject.Scene);
-                chunk.Transform.SetParent(parent, keepWorldPose: false);
-                chunk.Layer = parent.SceneObject.Layer;
-                var renderer = chunk.AddComponent<MeshRenderer>();
-                renderer.Mesh = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 1, chunk.Name, SkirtDepth);
-                renderer.Lods = new Mesh[lods];
-                renderer.LodDistances = lodDistances.ToArray();
-                for (int l = 0; l < lods; l++)
-                {
-                    renderer.Lods[l] = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 2 << l, $"{chunk.Name} lod {l + 1}", SkirtDepth);
-                }
-                renderer.Material = material;
-                // The ground receives shadows but casts none worth a second pass of its triangles.
-                renderer.CastShadows = false;
-                count++;
+                chunkMeshes[l + 1] = MeshBuilder.Terrain(grid, x, z, chunkCells, chunkCells, 2 << l, $"{name} lod {l + 1}", SkirtDepth);
             }
+            meshes[i] = chunkMeshes;
+        });
+        var distances = lodDistances.ToArray();
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var chunk = new SceneObject(ChunkName(i % columns, i / columns), parent.SceneObject.Scene);
+            chunk.Transform.SetParent(parent, keepWorldPose: false);
+            chunk.Layer = parent.SceneObject.Layer;
+            var renderer = chunk.AddComponent<MeshRenderer>();
+            renderer.Mesh = meshes[i][0];
+            renderer.Lods = meshes[i][1..];
+            renderer.LodDistances = [.. distances];
+            renderer.Material = material;
+            // The ground receives shadows but casts none worth a second pass of its triangles.
+            renderer.CastShadows = false;
         }
-        return count;
+        return meshes.Length;
     }
+
+    static string ChunkName(int column, int row) => $"Chunk {column},{row}";
 }

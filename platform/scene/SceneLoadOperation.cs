@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Pawmoor.Platform;
 
 /// <summary>A scene load under way; progress runs from 0 to 1 and the new scene is active once it is done.</summary>
@@ -19,6 +21,9 @@ public sealed class SceneLoadOperation
     public string? Error { get; internal set; }
 
     internal bool SpreadOverFrames { get; }
+
+    /// <summary>When the load was asked for (a timestamp).</summary>
+    internal long AskedAt { get; } = Stopwatch.GetTimestamp();
 
     internal Scene? Staging { get; set; }
 

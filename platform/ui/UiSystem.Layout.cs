@@ -64,7 +64,7 @@ public sealed partial class UiSystem
             }
             var rect = child.GetComponent<RectTransform>();
             // A nested canvas is a root of its own, laid out in canvas order.
-            if (rect is null || (rect.Handler is OnScreenControl && !OnScreenControls.Visible) || child.GetComponent<Canvas>() is not null)
+            if (rect is null || OnScreenControls.Hides(rect) || child.GetComponent<Canvas>() is not null)
             {
                 continue;
             }

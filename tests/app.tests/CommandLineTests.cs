@@ -3,15 +3,11 @@ namespace Pawmoor.App.Tests;
 /// <summary>The executable's command line, run as a separate process.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void Headless_run_of_600_frames_exits_cleanly_and_logs_into_the_data_folder()

@@ -6,15 +6,11 @@ namespace Pawmoor.App.Tests;
 /// no progress lands where the next start would not find it.</summary>
 public sealed class DataSafetyTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-tests", Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     string Data => Path.Combine(folder, "data");
 

@@ -3,15 +3,11 @@ namespace Pawmoor.App.Tests;
 /// <summary>Every demo scene opens and runs without an error, the world demo on the world the content build wrote.</summary>
 public sealed class DemoRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("world")]

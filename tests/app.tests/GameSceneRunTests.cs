@@ -5,15 +5,11 @@ namespace Pawmoor.App.Tests;
 /// <summary>The game scene run headless by the executable, with a fresh, a corrupt and an out-of-range store.</summary>
 public sealed class GameSceneRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     string Store => Path.Combine(folder, "preferences.json");
 

@@ -28,15 +28,11 @@ public sealed class LayerRuleTests : IDisposable
             "error RS0030: The symbol 'Jitter2' is banned in this project: only platform touches Jitter2"),
     ];
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new(create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    string folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void A_file_that_reaches_past_its_layer_fails_the_build_of_its_project_with_the_rule_named()

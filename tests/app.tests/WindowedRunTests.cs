@@ -5,11 +5,11 @@ namespace Pawmoor.App.Tests;
 /// <summary>The windowed program under a virtual display: it opens, takes injected input and leaves a screenshot.</summary>
 public sealed class WindowedRunTests : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "pawmoor-test-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder temp = new();
 
-    public WindowedRunTests() => Directory.CreateDirectory(folder);
+    string folder => temp.Path;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 
     [Theory]
     [InlineData("--level 1", 1280, 720)]

@@ -101,6 +101,7 @@ public sealed class WorldBuildTests
     [InlineData("""{ "fields": [ { "bounds": [10, 10, 0, 0] } ] }""", "fields[0].bounds must be [minX, minZ, maxX, maxZ]")]
     [InlineData("""{ "props": [ { "kind": "Rock", "count": 1, "grounds": ["Moon"] } ] }""", "world.json'")]
     [InlineData("""{ "mountains": 3 }""", "'mountains' could not be mapped")]
+    [InlineData("""{ "rim": { "width": 40, "wall": 35 } }""", "rim: width 40 must be below a quarter of the size and the wall 35")]
     public void A_bad_world_source_fails_the_build_naming_the_file_and_the_value(string text, string expected)
     {
         string sources = ToolsFixture.CopyOfSources();

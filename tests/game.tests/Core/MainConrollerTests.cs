@@ -173,7 +173,7 @@ public sealed class MainConrollerTests
     }
 
     [Fact]
-    public void Load_last_plays_the_highest_open_level_at_once_and_leaves_the_time_scale()
+    public void Load_last_plays_the_highest_open_level_at_once_and_leaves_the_time_scale_to_the_new_scene()
     {
         using var run = new GameRun();
         run.LoadScene(Launch.GameScene);
@@ -182,11 +182,12 @@ public sealed class MainConrollerTests
         Time.TimeScale = 0f;
 
         first.LoadLast();
+        Assert.Equal(0f, Time.TimeScale);
         run.Host.RunFrames(1);
 
         Assert.Equal(6, StaticData.MissionLevel);
         Assert.NotSame(first, MainConroller.Instance);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -167,6 +167,7 @@ public sealed class StaticDataTests
     [InlineData("GoldCurrent", -50, 0)]
     [InlineData("GoldTotal", -1, 0)]
     [InlineData("AllyCount", -2, 0)]
+    [InlineData("AllyCount", 1000, 4)]
     [InlineData("ChildCount", int.MinValue, 0)]
     [InlineData("ChildCount", 1000, 3)]
     public void A_stored_value_outside_its_range_loads_as_the_nearest_value_in_range_and_is_reported(string key, int stored, int loaded)

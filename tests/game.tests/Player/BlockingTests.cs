@@ -36,6 +36,39 @@ public sealed class BlockingTests
         Assert.True(dog.position.Z > front - 1.5f, "it ran up to it");
     }
 
+    [Theory]
+    [InlineData(WorldMeshes.Fence, 1.5707964f, 1.2f, 0f)]
+    [InlineData(WorldMeshes.House, 0f, 4.5f, 0f)]
+    [InlineData(WorldMeshes.Rock, 0f, 1.4f, 0f)]
+    [InlineData(WorldMeshes.Hay, 0f, 1.4f, 500f)]
+    public void A_dog_pressed_against_a_fence_a_wall_a_rock_or_a_heavy_body_jumps_as_high_as_in_the_open_and_again_after_landing(string kind, float yaw, float distance, float mass)
+    {
+        // The stick stays forward: the dog runs up to the blocker and leaps into it, twice.
+        using var run = Start("0-400 axis Vertical 1\n60 key Space\n200 key Space");
+        var dog = PlayerController.Instance;
+        var blocker = Blocker(kind, new Vector3(0f, 0f, distance), yaw);
+        if (mass > 0f)
+        {
+            var body = blocker.AddComponent<Rigidbody>();
+            body.mass = mass;
+            body.constraints = RigidbodyConstraints.FreezeRotation;
+        }
+        run.RunFrames(59);
+        float ground = dog.position.Y;
+        var size = blocker.GetComponent<BoxCollider>()!.size;
+        float front = distance - ((yaw == 0f ? size.Z : size.X) / 2f);
+        Assert.True(dog.position.Z > front - 1f, "the dog ran up to it");
+        float[] peaks = [0f, 0f];
+        for (int frame = 60; frame < 340; frame++)
+        {
+            run.RunFrames(1);
+            int jump = frame < 200 ? 0 : 1;
+            peaks[jump] = MathF.Max(peaks[jump], dog.position.Y - ground);
+        }
+        // In the open this jump rises 0.88 m.
+        Assert.All(peaks, peak => Assert.InRange(peak, 0.7f, 1.2f));
+    }
+
     [Fact]
     public void The_camera_stays_out_of_a_wall_behind_the_dog_and_above_the_ground()
     {

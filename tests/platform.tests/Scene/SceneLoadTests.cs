@@ -112,4 +112,35 @@ public sealed class SceneLoadTests
         Assert.Equal("menu", host.Engine.ActiveScene.Name);
         Assert.Single(log.Errors);
     }
+
+    [Fact]
+    public void A_new_scene_logs_how_long_it_took_once_its_first_frame_is_drawn()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Engine.AddSceneSource(Catalog(journal));
+        var shown = new List<string>();
+        Log.Written += (_, line) =>
+        {
+            if (line.Contains(" shown ", StringComparison.Ordinal))
+            {
+                shown.Add(line);
+            }
+        };
+
+        host.Engine.LoadSceneNow("menu");
+        Assert.Empty(shown);
+        host.RunFrames(2);
+        var load = host.Engine.LoadSceneAsync("Game");
+        while (!load.IsDone)
+        {
+            host.RunFrames(1);
+        }
+        Assert.Single(shown);
+        host.RunFrames(3);
+
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, line => Assert.Matches(@"^scene '(menu|Game)' shown \d+ ms after its load was asked for$", line));
+        Assert.StartsWith("scene 'Game'", shown[1], StringComparison.Ordinal);
+    }
 }
