@@ -63,6 +63,10 @@ public sealed class QuadrupedBody
     /// <summary>Coat marks in the dark colour: "stripes", "spots", "patches" or "" for a plain coat.</summary>
     public string Pattern { get; set; } = "";
 
+    /// <summary>No legs: a snake, whose trunk is the whole body behind the head, built by <see cref="SnakeModel"/>
+    /// with its own clips; legs, ears, neck and tail are not used.</summary>
+    public bool Legless { get; set; }
+
     internal Vector3 TrunkSize => Vector(Trunk);
 
     internal Vector3 HeadSize => Vector(Head);

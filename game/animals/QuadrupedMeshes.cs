@@ -30,6 +30,11 @@ internal sealed class QuadrupedMeshes
     /// <summary>The far head: skull and muzzle only.</summary>
     public required Mesh FarHead { get; init; }
 
+    /// <summary>The far neck and leg: plain boxes, without marks, mane or hooves.</summary>
+    public required Mesh FarNeck { get; init; }
+
+    public required Mesh FarLeg { get; init; }
+
     public static QuadrupedMeshes For(QuadrupedBody body) => Cache.GetValue(body, Build);
 
     static QuadrupedMeshes Build(QuadrupedBody body)
@@ -83,6 +88,8 @@ internal sealed class QuadrupedMeshes
             Tail = TailShape(body, coat, dark).ToMesh(body.Name + "-tail"),
             Proboscis = body.Proboscis.Length == 2 ? ProboscisShape(body, coat).ToMesh(body.Name + "-proboscis") : null,
             FarBody = new MeshBuilder().AddBox(Vector3.Zero, t, coat).ToMesh(body.Name + "-far-body"),
+            FarNeck = new MeshBuilder().AddBox(neckCenter, neckSize, coat).ToMesh(body.Name + "-far-neck"),
+            FarLeg = new MeshBuilder().AddBox(new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(lt, legLength, lt), coat).ToMesh(body.Name + "-far-leg"),
             FarHead = new MeshBuilder().AddBox(g.SkullCenter, g.HeadSize, coat).AddBox(MuzzleCenter(g), g.MuzzleSize, light).ToMesh(body.Name + "-far-head"),
         };
     }

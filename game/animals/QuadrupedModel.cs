@@ -13,8 +13,8 @@ public static class QuadrupedModel
     // For a dog-sized body, in metres from the eye; a larger body keeps its detail and shadow farther, by the
     // square root of its size. Beyond the detail distance the small parts go and the trunk and head turn into
     // plain boxes; beyond the shadow distance no part casts a shadow.
-    const float DetailDistance = 18f;
-    const float ShadowDistance = 16f;
+    internal const float DetailDistance = 18f;
+    internal const float ShadowDistance = 16f;
 
     /// <summary>Adds a "Model" child with the parts and an animator playing the controller; returns the animator.</summary>
     public static Animator Build(SceneObject owner, QuadrupedBody body, AnimatorController controller)
@@ -29,24 +29,25 @@ public static class QuadrupedModel
         var rig = Part(model, "Rig", Vector3.Zero, null, reach);
         rig.Transform.LocalScale = new Vector3(1f / geometry.Scale);
         var trunk = Part(rig, "Body", geometry.BodyCenter, meshes.Body, reach with { Far = meshes.FarBody });
-        var neck = Part(trunk, "Neck", geometry.NeckPivot, meshes.Neck, reach);
+        var neck = Part(trunk, "Neck", geometry.NeckPivot, meshes.Neck, reach with { Far = meshes.FarNeck });
         var head = Part(neck, "Head", geometry.HeadPivot - geometry.NeckPivot, meshes.Head, reach with { Far = meshes.FarHead });
         var detail = reach with { Hide = true };
+        var farLeg = reach with { Far = meshes.FarLeg };
         Part(head, "Jaw", geometry.JawPivot, meshes.Jaw, detail);
         Part(head, "EarL", geometry.EarPivotL, meshes.EarL, detail);
         Part(head, "EarR", geometry.EarPivotR, meshes.EarR, detail);
         Part(head, "Proboscis", geometry.ProboscisPivot, meshes.Proboscis, detail);
-        Part(trunk, "LegFL", geometry.LegFL, meshes.Leg, reach);
-        Part(trunk, "LegFR", geometry.LegFR, meshes.Leg, reach);
-        Part(trunk, "LegBL", geometry.LegBL, meshes.Leg, reach);
-        Part(trunk, "LegBR", geometry.LegBR, meshes.Leg, reach);
+        Part(trunk, "LegFL", geometry.LegFL, meshes.Leg, farLeg);
+        Part(trunk, "LegFR", geometry.LegFR, meshes.Leg, farLeg);
+        Part(trunk, "LegBL", geometry.LegBL, meshes.Leg, farLeg);
+        Part(trunk, "LegBR", geometry.LegBR, meshes.Leg, farLeg);
         Part(trunk, "Tail", geometry.TailPivot, meshes.Tail, detail);
         var animator = model.AddComponent<Animator>();
         animator.controller = controller;
         return animator;
     }
 
-    static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh? mesh, Reach reach)
+    internal static SceneObject Part(SceneObject parent, string name, Vector3 position, Mesh? mesh, Reach reach)
     {
         var part = new SceneObject(name);
         part.Transform.SetParent(parent.Transform, keepWorldPose: false);
@@ -70,5 +71,5 @@ public static class QuadrupedModel
 
     /// <summary>How far a part keeps its detail and its shadow; a detail part is hidden beyond, others may turn
     /// into a far mesh.</summary>
-    readonly record struct Reach(float Detail, float Shadow, bool Hide = false, Mesh? Far = null);
+    internal readonly record struct Reach(float Detail, float Shadow, bool Hide = false, Mesh? Far = null);
 }
