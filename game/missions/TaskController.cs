@@ -7,6 +7,10 @@ namespace Pawmoor.Game;
 /// answers <see cref="IsBit"/> from the current mission's records.</remarks>
 public class TaskController : Behaviour
 {
+    /// <summary>The mission list, index = mission level (0 is free play); written into the scene by the content
+    /// build from the mission table and the descriptions file.</summary>
+    public List<Task> tasks = [];
+
     /// <summary>Whether this hit on <paramref name="npc"/> counts as a bite for the current mission; when it does,
     /// it has already been counted, and the hit does no damage.</summary>
     public virtual bool IsBit(NPCBehaviour npc) => false;

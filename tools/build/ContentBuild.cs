@@ -6,7 +6,8 @@ namespace Pawmoor.Tools;
 
 /// <summary>Builds the game's content from the sources: synthesised sounds first, then every scene (one file, or
 /// the fragments that make it, see <see cref="SceneSources"/>), checked against the game's component types and the
-/// asset catalogue, written as one file in the one scene-file form.</summary>
+/// asset catalogue, written as one file in the one scene-file form. The game scene gets its mission list from the
+/// mission files (<see cref="MissionList"/>).</summary>
 /// <remarks>The output depends only on the sources (the same sources give the same bytes); files that are
 /// already up to date are left untouched, and files the sources no longer produce are removed.</remarks>
 public static class ContentBuild
@@ -162,6 +163,10 @@ public static class ContentBuild
             try
             {
                 var scene = reader.ReadDetached(engine, sources.Parts(name), name);
+                if (name == Launch.GameScene)
+                {
+                    MissionList.Store(scene, sourceFolder);
+                }
                 bytes = SceneWriter.Write(scene, indented: false);
             }
             catch (SceneException e)
