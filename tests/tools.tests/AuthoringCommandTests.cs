@@ -29,7 +29,7 @@ public sealed class AuthoringCommandTests
         var (code, output, _) = Run("--help");
 
         Assert.Equal(0, code);
-        foreach (var command in new[] { "build", "snap-to-ground", "clear-store", "reset-companions" })
+        foreach (var command in new[] { "build", "snap-to-ground", "clear-store", "reset-companions", "draft-missions" })
         {
             Assert.Contains(command, output);
         }

@@ -34,6 +34,18 @@ public static class DescriptionKeywords
     /// <summary>The verb the description names, or Eat.</summary>
     public static TaskAction GetTaskActionInDescription(string description) => First(Verbs, description, TaskAction.Eat);
 
+    /// <summary>One mission table line for each description after free play's: "verb, key, count, " with the count
+    /// the description's first number (1 when it has none) and the point left for the author.</summary>
+    public static IEnumerable<string> DraftTable(string descriptions)
+    {
+        var lines = MissionDescriptions.Lines(descriptions);
+        for (int i = 1; i < lines.Count; i++)
+        {
+            string count = MissionPoints.KeyOf(lines[i]);
+            yield return $"{GetTaskActionInDescription(lines[i])}, {GetKeyInDescription(lines[i])}, {(count.Length == 0 ? "1" : count)}, ";
+        }
+    }
+
     static T First<T>((string[] Words, T Value)[] table, string description, T none)
     {
         foreach (var (words, value) in table)

@@ -20,6 +20,7 @@ public static class ToolCommands
         root.Subcommands.Add(SnapCommand(output, errors));
         root.Subcommands.Add(ClearStoreCommand(output, errors));
         root.Subcommands.Add(CompanionsCommand(output, errors));
+        root.Subcommands.Add(DraftMissionsCommand(output, errors));
         return root;
     }
 
@@ -87,6 +88,30 @@ public static class ToolCommands
             {
                 StoreCommands.ClearAllies(folder);
                 output.WriteLine("companions: none");
+            }
+        }));
+        return command;
+    }
+
+    static Command DraftMissionsCommand(TextWriter output, TextWriter errors)
+    {
+        var descriptions = new Option<FileInfo>("--descriptions") { Description = "A descriptions file written in Russian, line i for mission i", Required = true };
+        var command = new Command("draft-missions", "Print a draft mission table from Russian descriptions: each mission's verb and target key as its text names them, the count as its first number (else 1) and an empty point") { descriptions };
+        command.SetAction(parsed => Guarded(errors, "draft-missions", () =>
+        {
+            string path = parsed.GetValue(descriptions)!.FullName;
+            string text;
+            try
+            {
+                text = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ToolException($"descriptions '{path}' cannot be read: {e.Message}", e);
+            }
+            foreach (string line in DescriptionKeywords.DraftTable(text))
+            {
+                output.WriteLine(line);
             }
         }));
         return command;
