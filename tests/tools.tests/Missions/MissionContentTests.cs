@@ -190,6 +190,34 @@ public sealed partial class MissionContentTests
         }
     }
 
+    [Fact]
+    public void The_animals_a_mission_counts_live_on_the_ground_of_its_place()
+    {
+        var content = Read();
+        var world = WorldDescription.Read(Path.Combine(ToolsFixture.Sources, WorldBuild.SourceFile));
+        var terrain = new WorldTerrain(world);
+        var spawns = Objects("world.json").SelectMany(o => o.TryGetProperty("components", out var c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Where(c => c.TryGetProperty("fields", out var f) && f.TryGetProperty("setOfBot", out _))
+            .SelectMany(c => c.GetProperty("fields").GetProperty("setOfBot").EnumerateArray())
+            .ToDictionary(
+                set => Enum.Parse<GroundKind>(set.GetProperty("objectWithAllowedLayer").GetString()!["ground_".Length..], ignoreCase: true),
+                set => set.GetProperty("keys").EnumerateArray().Select(k => k.GetString()!).ToHashSet());
+        var counted = new[] { TaskAction.Kill, TaskAction.Save, TaskAction.Bite, TaskAction.Eat };
+
+        for (int level = 1; level < 40; level++)
+        {
+            var task = content.Tasks[level];
+            if (!counted.Contains(task.action_req) || task.dontChangePoint)
+            {
+                continue;
+            }
+            var at = task.point!.Transform.Position;
+            var ground = terrain.KindAt(at.X, at.Z);
+            string key = task.task_keys_values[0].task_key;
+            Assert.True(spawns[ground].Contains(key), $"mission {level} counts {key} at {at}, on {ground}, where only {string.Join(", ", spawns[ground].Distinct())} live");
+        }
+    }
+
     [GeneratedRegex(@"^\[\d+\]")]
     private static partial Regex TableText();
 }
