@@ -35,21 +35,31 @@ public sealed class MissionSceneTests
         Assert.Equal(0, Log.ErrorCount);
     }
 
-    [Fact]
-    public void A_malformed_mission_table_fails_the_content_build_naming_the_file_and_the_line()
+    [Theory]
+    [InlineData(MissionList.TableFile, 6, "Save; Wolf; 2; 7", "mission table '{0}' line 7 (mission 7): has 1 field where a mission needs 4, \"verb, target, count, point\": \"Save; Wolf; 2; 7\"")]
+    [InlineData(MissionList.DescriptionsFile, 50, null, "descriptions '{0}' end at line 50: missions 50 to 50 of the mission table have no description")]
+    [InlineData(MissionList.LevelsFile, 11, "  { \"level\": 6, \"item\": \"WINGS\" },", "level settings '{0}': level 6: item 'WINGS' is not one of NONE, FAIRY, DRAGON, ANY")]
+    public void A_mission_file_that_does_not_parse_fails_the_content_build_naming_the_file_and_the_line(string file, int line, string? replacement, string message)
     {
         string sources = ToolsFixture.CopyOfSources();
         string output = ToolsFixture.NewFolder();
         try
         {
-            string table = Path.Combine(sources, MissionList.Folder, MissionList.TableFile);
-            var lines = File.ReadAllLines(table);
-            lines[6] = "Save; Wolf; 2; 7";
-            File.WriteAllLines(table, lines);
+            string path = Path.Combine(sources, MissionList.Folder, file);
+            var lines = File.ReadAllLines(path).ToList();
+            if (replacement is null)
+            {
+                lines.RemoveAt(line);
+            }
+            else
+            {
+                lines[line] = replacement;
+            }
+            File.WriteAllLines(path, lines);
 
             var error = Assert.Throws<ToolException>(() => ContentBuild.Run(sources, output));
 
-            Assert.Equal($"mission table '{table}' line 7 (mission 7): has 1 field where a mission needs 4, \"verb, target, count, point\": \"Save; Wolf; 2; 7\"", error.Message);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, path), error.Message);
             Assert.False(File.Exists(Path.Combine(output, "scenes", "Game.scene.json")));
         }
         finally
