@@ -61,6 +61,7 @@ public partial class NPCBehaviour
     void Die()
     {
         StopAllRoutines();
+        Player.inter_serch?.Remove(SceneObject);
         dontDestroy = false;
         var bar = Require.Set(indicator, this, nameof(indicator));
         bar.value = 0f;

@@ -50,17 +50,13 @@ public sealed partial class PlayerController
         RefreshOutline();
     }
 
-    /// <summary>An animal died: an eatable corpse in reach is offered to eat; a dead enemy is nothing to bite and
-    /// leaves the reach at once, whether the pool takes it back now or it stays lying where it fell.</summary>
+    /// <summary>An animal died: an eatable corpse in reach is offered to eat.</summary>
+    /// <remarks>A dead enemy has already left the reach: its death told the reach zone (<see cref="InterractableSercher.Remove"/>).</remarks>
     void OnAnimalDeath(NPCBehaviour a)
     {
         if (a.eatable_corpse)
         {
             EatableFound(a);
-        }
-        if (a.interractale_type == InterractableType.Enemy && inReach.Contains(a))
-        {
-            Interractable_Exit(a);
         }
     }
 
