@@ -11,6 +11,7 @@ public static class DemoScenes
     {
         [Default] = WorldDemo.Build,
         [DogDemo.Name] = DogDemo.Build,
+        [AnimalsDemo.Name] = AnimalsDemo.Build,
         ["ui"] = UiDemo.Build,
     };
 

@@ -68,6 +68,10 @@ public sealed class AnimalContent
         ?? throw new KeyNotFoundException($"no animal body '{name}' in {BodiesFile} (there are: {string.Join(", ", bodies.Keys.Order(StringComparer.Ordinal))})");
 
     /// <summary>Builds an animal's model with a body and a controller by name; returns its animator.</summary>
-    public Animator BuildModel(SceneObject owner, string body, string controller) =>
-        QuadrupedModel.Build(owner, Body(body), Animations.Controller(controller));
+    public Animator BuildModel(SceneObject owner, string body, string controller)
+    {
+        var shape = Body(body);
+        var animations = Animations.Controller(controller);
+        return shape.Legless ? SnakeModel.Build(owner, shape, animations) : QuadrupedModel.Build(owner, shape, animations);
+    }
 }

@@ -20,16 +20,16 @@ public sealed partial class BotController : Behaviour
     static BotController() => StaticState.Register(() => Instance = null!);
 
     /// <summary>Outer radius of the spawn ring around the dog.</summary>
-    public float max_spawn_radius = 60f;
-    public float min_spawn_radius = 30f;
+    public float max_spawn_radius;
+    public float min_spawn_radius;
     /// <summary>A squared distance: farther spawned animals go back to the pool.</summary>
-    public float destroy_radius_sqr = 90f * 90f;
+    public float destroy_radius_sqr;
     /// <summary>Spawning stops while this many of the spawner's animals are out.</summary>
-    public int max_objects = 20;
+    public int max_objects;
     /// <summary>Seconds between passes of the spawn cycle.</summary>
-    public float respawn_cd = 2f;
+    public float respawn_cd;
     /// <summary>What the ground ray can hit.</summary>
-    public int layer_mask = WorldLayers.GroundMask;
+    public int layer_mask;
     public BotSet[] setOfBot = [];
 
     MonoPull pull = null!;
@@ -54,9 +54,6 @@ public sealed partial class BotController : Behaviour
 
     /// <summary>A spawned animal was eaten and went back to the pool.</summary>
     public event Action<NPCBehaviour>? OnEated;
-
-    /// <summary>The animals out in the world, in spawn order.</summary>
-    public IReadOnlyList<NPCNode> Spawned => objects_spawned;
 
     public void Init()
     {
@@ -85,7 +82,6 @@ public sealed partial class BotController : Behaviour
         var obj = pull.Pop(key);
         var npc = obj.GetComponent<NPCBehaviour>()
             ?? throw new InvalidOperationException($"object '{obj.Path}': pool key '{key}' holds no NPCBehaviour");
-        PrepareForReuse(npc);
         float lift = npc.InteractableTrigger is { } trigger ? trigger.radius / 2f : 0f;
         obj.Transform.Position = at + (Vector3.UnitY * lift);
         var node = FindNode(all_inited_npc, obj);
@@ -160,7 +156,6 @@ public sealed partial class BotController : Behaviour
     /// <summary>Gives the node's animal back to the pool under its key.</summary>
     public void ReturnInPull(NPCNode node)
     {
-        node.NPC.dontDestroy = false;
         pull.Return(node.obj, node.pull_key);
         objects_spawned.Remove(node);
     }
@@ -297,14 +292,6 @@ public sealed partial class BotController : Behaviour
         {
             ReturnInPull(node);
         }
-    }
-
-    // A reused animal starts clean: what a mission or an eating left on its last life does not carry over.
-    static void PrepareForReuse(NPCBehaviour npc)
-    {
-        npc.isBitten = false;
-        npc.dontDestroy = false;
-        npc.rb.isKinematic = false;
     }
 
     float DistanceToPlayer(NPCBehaviour npc) => Vector3.Distance(npc.Transform.Position, player.Position);

@@ -7,6 +7,8 @@ namespace Pawmoor.Game;
 /// Each child is a key object: its name is the pool key, its first child the key's template, every further child a
 /// ready-made instance. A key without a free instance clones its template under the key object, so the pool only
 /// grows; it never destroys anything. Callers borrow instances between <see cref="Pop"/> and <see cref="Return(SceneObject, string)"/>.
+/// An animal handed out again starts clean of what its last life left (<see cref="NPCBehaviour.isBitten"/>,
+/// <see cref="NPCBehaviour.dontDestroy"/>, a kinematic body).
 /// </remarks>
 public sealed partial class MonoPull : Behaviour
 {
@@ -43,7 +45,7 @@ public sealed partial class MonoPull : Behaviour
             var nodes = new List<PullNode>(keyObject.ChildCount);
             for (int c = 1; c < keyObject.ChildCount; c++)
             {
-                nodes.Add(new PullNode { obj = keyObject.GetChild(c).SceneObject });
+                nodes.Add(PullNode.For(keyObject.GetChild(c).SceneObject));
             }
             newHash.Add(key, nodes);
             newAux.Add(key, keyObject.GetChild(0).SceneObject);
@@ -59,6 +61,7 @@ public sealed partial class MonoPull : Behaviour
         try
         {
             var node = FindFree(Nodes(key)) ?? Extend(key);
+            node.Animal?.TakenFromPull();
             node.active = true;
             node.obj.SetActive(true);
             return node.obj;
@@ -82,7 +85,7 @@ public sealed partial class MonoPull : Behaviour
     {
         var nodes = Nodes(key);
         var template = aux[key];
-        var node = new PullNode { obj = SceneObject.Instantiate(template, template.Transform.Parent) };
+        var node = PullNode.For(SceneObject.Instantiate(template, template.Transform.Parent));
         nodes.Add(node);
         return node;
     }
@@ -103,6 +106,7 @@ public sealed partial class MonoPull : Behaviour
             return;
         }
         node.active = false;
+        node.Animal?.ReturnedToPull();
         obj.SetActive(false);
     }
 

@@ -15,11 +15,18 @@ public partial class NPCBehaviour
     public static readonly Color DamageColor = new(1f, 0f, 0f, 1f);
 
     /// <summary>A hit: health down (never up, never below 0), a red "-damage" by the head, the health bar, and a calm
-    /// animal turns hostile or flees; at 0 health it dies. A dead animal takes no more hits.</summary>
+    /// animal turns hostile or flees; at 0 health it dies. A dead animal takes no more hits, and a hit the mission
+    /// counts as a bite does nothing else.</summary>
     public void TakeDamage(int damage)
     {
         if (hp <= 0)
         {
+            return;
+        }
+        var main = MainConroller.Instance;
+        if (Require.Set(main.task_controller, main, nameof(MainConroller.task_controller)).IsBit(this))
+        {
+            isBitten = true;
             return;
         }
         hp = Math.Clamp(hp - damage, 0, hp);
@@ -39,7 +46,7 @@ public partial class NPCBehaviour
     public void Attack()
     {
         attackCdDone ??= ActivateAttackTrigger;
-        StartRoutine(AttackCdRoutine, Delay.Take(delays, attack_cd, attackCdDone));
+        StartRoutine(AttackCdRoutine, Delay.After(delays, attack_cd, attackCdDone));
         Player.TakeDamege(damage, this);
         PlaySound(attack_snd);
     }
@@ -61,7 +68,7 @@ public partial class NPCBehaviour
     void Die()
     {
         StopAllRoutines();
-        Player.inter_serch?.Remove(SceneObject);
+        Require.Set(Player.inter_serch, Player, nameof(PlayerController.inter_serch)).Remove(SceneObject);
         dontDestroy = false;
         var bar = Require.Set(indicator, this, nameof(indicator));
         bar.value = 0f;

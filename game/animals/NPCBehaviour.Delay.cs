@@ -5,16 +5,17 @@ namespace Pawmoor.Game;
 
 public partial class NPCBehaviour
 {
-    /// <summary>A timed routine that waits a number of seconds, then calls its action once.</summary>
-    /// <remarks>The state timers and the attack cool-down restart every few seconds for as long as an animal lives;
-    /// an iterator method would allocate at each start, so these come from a free list that the scheduler refills
-    /// when it disposes an ended or stopped routine.</remarks>
+    /// <summary>A timed routine that calls its action once after a wait, or at once and then after every period.</summary>
+    /// <remarks>The state timers, the range check and the attack cool-down start again and again for as long as an
+    /// animal lives, and at every spawn; an iterator method would allocate at each start, so these come from a free
+    /// list that the scheduler refills when it disposes an ended or stopped routine.</remarks>
     sealed class Delay : IEnumerator<Wait>
     {
         readonly Stack<Delay> free;
-        Action done = null!;
+        Action action = null!;
         float seconds;
-        int step;
+        bool repeat;
+        bool waited;
         bool inUse;
 
         Delay(Stack<Delay> free) => this.free = free;
@@ -23,33 +24,42 @@ public partial class NPCBehaviour
 
         object IEnumerator.Current => Current;
 
-        public static Delay Take(Stack<Delay> free, float seconds, Action done)
+        /// <summary>Waits <paramref name="seconds"/>, then calls <paramref name="action"/> and ends.</summary>
+        public static Delay After(Stack<Delay> free, float seconds, Action action) => Take(free, seconds, action, repeat: false);
+
+        /// <summary>Calls <paramref name="action"/> at once, then after every <paramref name="seconds"/>, until stopped.</summary>
+        public static Delay Every(Stack<Delay> free, float seconds, Action action) => Take(free, seconds, action, repeat: true);
+
+        static Delay Take(Stack<Delay> free, float seconds, Action action, bool repeat)
         {
             var delay = free.Count > 0 ? free.Pop() : new Delay(free);
             delay.seconds = seconds;
-            delay.done = done;
-            delay.step = 0;
+            delay.action = action;
+            delay.repeat = repeat;
+            delay.waited = false;
             delay.inUse = true;
             return delay;
         }
 
         public bool MoveNext()
         {
-            if (step == 0)
+            if (repeat)
             {
-                step = 1;
+                action();
                 Current = Wait.Seconds(seconds);
                 return true;
             }
-            if (step == 1)
+            if (!waited)
             {
-                step = 2;
-                done();
+                waited = true;
+                Current = Wait.Seconds(seconds);
+                return true;
             }
+            action();
             return false;
         }
 
-        public void Reset() => step = 0;
+        public void Reset() => waited = false;
 
         public void Dispose()
         {

@@ -92,6 +92,7 @@ public partial class NPCBehaviour : Food
     Rigidbody? body;
     int hp;
     Action? stateTimerDone;
+    Action? checkRange;
     Action? attackCdDone;
     Action[]? attackActions;
 
@@ -131,9 +132,6 @@ public partial class NPCBehaviour : Food
         set => Anim.SetBool(AgrroParameter, value);
     }
 
-    /// <summary>How fast it is moving on now, units per second.</summary>
-    public float Speed => speed;
-
     bool AttackRange
     {
         get => Anim.GetBool(AttackRangeParameter);
@@ -167,9 +165,12 @@ public partial class NPCBehaviour : Food
         {
             bar.Show();
         }
+        // A reused animal may have died within reach: it must not stand still at its next chase.
+        AttackRange = false;
         StopAllRoutines();
         StartStateTimer();
-        StartRoutine(CheckRangeRoutine, cr_CheckRange());
+        checkRange ??= CheckRange;
+        StartRoutine(CheckRangeRoutine, Delay.Every(delays, RangeCheckPeriod, checkRange));
         SetState(States.Idle);
         Idle = true;
         // The first attack needs no cool-down behind it.
@@ -209,6 +210,16 @@ public partial class NPCBehaviour : Food
         sphere.isTrigger = true;
         InteractableTrigger = sphere;
     }
+
+    // What a reused animal must shed: a mission's bite and target mark, and the kinematic body an eating left.
+    internal void TakenFromPull()
+    {
+        isBitten = false;
+        dontDestroy = false;
+        rb.isKinematic = false;
+    }
+
+    internal void ReturnedToPull() => dontDestroy = false;
 
     void SetState(States value)
     {
@@ -258,29 +269,26 @@ public partial class NPCBehaviour : Food
     void StartStateTimer()
     {
         stateTimerDone ??= StateTimerDone;
-        StartRoutine(StateTimerRoutine, Delay.Take(delays, GameRandom.Range(min_state_time, max_state_time), stateTimerDone));
+        StartRoutine(StateTimerRoutine, Delay.After(delays, GameRandom.Range(min_state_time, max_state_time), stateTimerDone));
     }
 
     void StateTimerDone() => SetState(GameRandom.Value < mobility ? States.Walk : States.Idle);
 
-    IEnumerator<Wait> cr_CheckRange()
+    // The body of cr_CheckRange: distances are plain and measured from the head.
+    void CheckRange()
     {
-        var wait = Wait.Seconds(RangeCheckPeriod);
-        while (true)
+        if (!Agrro)
         {
-            if (Agrro)
-            {
-                float d = DistanceToPlayer;
-                if (state == States.Agressive)
-                {
-                    AttackRange = d < attack_range;
-                }
-                if (d > calm_down_distance)
-                {
-                    SetState(States.Idle);
-                }
-            }
-            yield return wait;
+            return;
+        }
+        float d = DistanceToPlayer;
+        if (state == States.Agressive)
+        {
+            AttackRange = d < attack_range;
+        }
+        if (d > calm_down_distance)
+        {
+            SetState(States.Idle);
         }
     }
 

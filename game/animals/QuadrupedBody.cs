@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace Pawmoor.Game;
 
-/// <summary>The proportions (metres) and colours of a four-legged animal; the dog and every animal share one
-/// model and its clips and differ only by these values, read from content/animation/quadrupeds.json.</summary>
+/// <summary>The proportions (metres) and colours of an animal; the dog and every animal share one model and its
+/// clips and differ only by these values, read from content/animation/quadrupeds.json.</summary>
+/// <remarks>The features after <see cref="Nose"/> are optional; an empty array means the body has none.</remarks>
 public sealed class QuadrupedBody
 {
     public string Name { get; set; } = "";
@@ -22,7 +23,7 @@ public sealed class QuadrupedBody
     /// <summary>Width, height and length of the muzzle in front of the skull (the lower half is the jaw).</summary>
     public float[] Muzzle { get; set; } = [0.14f, 0.12f, 0.14f];
 
-    /// <summary>How far above the trunk's top the head's pivot sits (the neck).</summary>
+    /// <summary>How far above the trunk's top the head's pivot sits (the neck; 0 or more).</summary>
     public float NeckHeight { get; set; } = 0.12f;
 
     /// <summary>Width and length of an ear, and its droop in degrees (0 upright, 90 hanging down).</summary>
@@ -31,36 +32,66 @@ public sealed class QuadrupedBody
     /// <summary>Length and thickness of the tail, and its lift in degrees (0 straight back, 90 straight up).</summary>
     public float[] Tail { get; set; } = [0.3f, 0.06f, 35f];
 
-    /// <summary>Optional horns: width, length (0: none).</summary>
-    public float[] Horns { get; set; } = [0f, 0f];
-
     public string Coat { get; set; } = "#B5793F";
 
     /// <summary>Muzzle and belly colour.</summary>
     public string Light { get; set; } = "#E8D2B0";
 
-    /// <summary>Ears, tail tip and paws.</summary>
+    /// <summary>Ears, tail tip, paws, mane and coat pattern.</summary>
     public string Dark { get; set; } = "#6B4423";
 
     public string Nose { get; set; } = "#1E1A18";
 
-    internal Vector3 TrunkSize => Vector(Trunk, "trunk");
+    /// <summary>Horns on top of the skull: width, length.</summary>
+    public float[] Horns { get; set; } = [];
 
-    internal Vector3 HeadSize => Vector(Head, "head");
+    /// <summary>A horn on the muzzle: width, length.</summary>
+    public float[] NoseHorn { get; set; } = [];
 
-    internal Vector3 MuzzleSize => Vector(Muzzle, "muzzle");
+    /// <summary>Tusks from the sides of the muzzle: width, length.</summary>
+    public float[] Tusks { get; set; } = [];
 
-    /// <summary>Throws naming the body and the value when a proportion is missing or not positive.</summary>
+    /// <summary>A hanging, moving nose (an elephant's trunk): thickness, length.</summary>
+    public float[] Proboscis { get; set; } = [];
+
+    /// <summary>A ruff around the back of the skull: width, height, depth.</summary>
+    public float[] Mane { get; set; } = [];
+
+    /// <summary>A standing strip of hair along the neck: thickness, height.</summary>
+    public float[] Crest { get; set; } = [];
+
+    /// <summary>Coat marks in the dark colour: "stripes", "spots", "patches" or "" for a plain coat.</summary>
+    public string Pattern { get; set; } = "";
+
+    /// <summary>No legs: a snake, whose trunk is the whole body behind the head, built by <see cref="SnakeModel"/>
+    /// with its own clips; legs, ears, neck and tail are not used.</summary>
+    public bool Legless { get; set; }
+
+    internal Vector3 TrunkSize => Vector(Trunk);
+
+    internal Vector3 HeadSize => Vector(Head);
+
+    internal Vector3 MuzzleSize => Vector(Muzzle);
+
+    /// <summary>Throws naming the body and the value when a value has the wrong count or is out of range.</summary>
     internal void Check()
     {
-        _ = TrunkSize;
-        _ = HeadSize;
-        _ = MuzzleSize;
-        Require(LegLength > 0f && LegThickness > 0f, "legLength and legThickness must be above 0");
-        Require(Ear.Length == 3 && Ear[0] > 0f && Ear[1] > 0f, "ear needs [width, length, droop] with a size above 0");
-        Require(Tail.Length == 3 && Tail[0] > 0f && Tail[1] > 0f, "tail needs [length, thickness, lift] with a size above 0");
-        Require(Horns.Length == 2 && Horns[0] >= 0f && Horns[1] >= 0f, "horns needs [width, length], 0 or more");
-        foreach (var (name, hex) in new[] { ("coat", Coat), ("light", Light), ("dark", Dark), ("nose", Nose) })
+        Require(Name.Length > 0, "name", "is missing");
+        Sizes(Trunk, "trunk", "[width, height, length]");
+        Sizes(Head, "head", "[width, height, length]");
+        Sizes(Muzzle, "muzzle", "[width, height, length]");
+        Require(LegLength > 0f && LegThickness > 0f, "legLength and legThickness", "must be above 0");
+        Require(NeckHeight >= 0f, "neckHeight", "must be 0 or more");
+        Require(Ear.Length == 3 && Ear[0] > 0f && Ear[1] > 0f, "ear", "needs [width, length, droop] with a size above 0");
+        Require(Tail.Length == 3 && Tail[0] > 0f && Tail[1] > 0f, "tail", "needs [length, thickness, lift] with a size above 0");
+        Feature(Horns, "horns", 2, "[width, length]");
+        Feature(NoseHorn, "noseHorn", 2, "[width, length]");
+        Feature(Tusks, "tusks", 2, "[width, length]");
+        Feature(Proboscis, "proboscis", 2, "[thickness, length]");
+        Feature(Mane, "mane", 3, "[width, height, depth]");
+        Feature(Crest, "crest", 2, "[thickness, height]");
+        Require(Pattern is "" or "stripes" or "spots" or "patches", "pattern", $"'{Pattern}' is not \"stripes\", \"spots\", \"patches\" or \"\"");
+        foreach (var (field, hex) in new[] { ("coat", Coat), ("light", Light), ("dark", Dark), ("nose", Nose) })
         {
             try
             {
@@ -68,22 +99,24 @@ public sealed class QuadrupedBody
             }
             catch (FormatException e)
             {
-                throw new InvalidDataException($"body '{Name}': {name}: {e.Message}");
+                throw new InvalidDataException($"body '{Name}': {field}: {e.Message}");
             }
         }
     }
 
-    Vector3 Vector(float[] values, string what)
-    {
-        Require(values.Length == 3 && values[0] > 0f && values[1] > 0f && values[2] > 0f, $"{what} needs [width, height, length], each above 0");
-        return new Vector3(values[0], values[1], values[2]);
-    }
+    void Sizes(float[] values, string field, string shape) =>
+        Require(values.Length == 3 && values.All(v => v > 0f), field, $"needs {shape}, each above 0");
 
-    void Require(bool condition, string message)
+    void Feature(float[] values, string field, int count, string shape) =>
+        Require(values.Length == 0 || (values.Length == count && values.All(v => v > 0f)), field, $"needs {shape}, each above 0, or [] for none");
+
+    static Vector3 Vector(float[] values) => new(values[0], values[1], values[2]);
+
+    void Require(bool condition, string field, string message)
     {
         if (!condition)
         {
-            throw new InvalidDataException($"body '{Name}': {message}");
+            throw new InvalidDataException($"body '{Name}': {field} {message}");
         }
     }
 }

@@ -5,6 +5,10 @@ namespace Pawmoor.Game;
 /// <summary>Where the joints of a body sit: derived once from its proportions for the meshes and the model.</summary>
 internal readonly struct QuadrupedGeometry
 {
+    // The dog's hip-to-back height: clips move the rig in metres for a body of this size, and larger bodies scale
+    // those moves (bobbing, jumping, falling over) by their own height.
+    const float ReferenceHeight = 0.55f;
+
     public QuadrupedGeometry(QuadrupedBody body)
     {
         body.Check();
@@ -13,9 +17,12 @@ internal readonly struct QuadrupedGeometry
         MuzzleSize = body.MuzzleSize;
         BodyCenter = new Vector3(0f, body.LegLength + (Trunk.Y * 0.5f), 0f);
         HeadPivot = new Vector3(0f, (Trunk.Y * 0.5f) + body.NeckHeight, (Trunk.Z * 0.5f) - (HeadSize.Z * 0.15f));
+        NeckPivot = new Vector3(0f, Trunk.Y * 0.25f, HeadPivot.Z);
+        Scale = (body.LegLength + Trunk.Y) / ReferenceHeight;
         SkullCenter = new Vector3(0f, HeadSize.Y * 0.2f, HeadSize.Z * 0.3f);
         MuzzleCenterY = SkullCenter.Y - (HeadSize.Y * 0.5f) + (MuzzleSize.Y * 0.5f);
         MuzzleFrontZ = SkullCenter.Z + (HeadSize.Z * 0.5f) + MuzzleSize.Z;
+        ProboscisPivot = new Vector3(0f, MuzzleCenterY, MuzzleFrontZ - (MuzzleSize.Z * 0.3f));
         JawPivot = new Vector3(0f, MuzzleCenterY, SkullCenter.Z + (HeadSize.Z * 0.5f));
         float earY = SkullCenter.Y + (HeadSize.Y * 0.5f);
         EarPivotL = new Vector3(-HeadSize.X * 0.32f, earY, SkullCenter.Z - (HeadSize.Z * 0.2f));
@@ -38,8 +45,15 @@ internal readonly struct QuadrupedGeometry
     /// <summary>The trunk's centre above the ground (local to the rig).</summary>
     public Vector3 BodyCenter { get; }
 
-    // The joints below are local to the trunk's centre, or to the head for the jaw and ears.
+    /// <summary>How much larger than the dog the body is: the factor of the rig's moves.</summary>
+    public float Scale { get; }
+
+    // The joints below are local to the trunk's centre, or to the head for the jaw, ears and proboscis.
+    public Vector3 NeckPivot { get; }
+
+    /// <summary>The head's joint, local to the trunk's centre; in the model it hangs from the neck's joint.</summary>
     public Vector3 HeadPivot { get; }
+    public Vector3 ProboscisPivot { get; }
     public Vector3 SkullCenter { get; }
     public float MuzzleCenterY { get; }
     public float MuzzleFrontZ { get; }

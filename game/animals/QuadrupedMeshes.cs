@@ -9,14 +9,31 @@ namespace Pawmoor.Game;
 internal sealed class QuadrupedMeshes
 {
     static readonly ConditionalWeakTable<QuadrupedBody, QuadrupedMeshes> Cache = [];
+    static readonly Color Eye = new(0.05f, 0.05f, 0.06f);
+    static readonly Color Ivory = new(0.93f, 0.9f, 0.8f);
 
     public required Mesh Body { get; init; }
+    public required Mesh Neck { get; init; }
     public required Mesh Head { get; init; }
     public required Mesh Jaw { get; init; }
     public required Mesh EarL { get; init; }
     public required Mesh EarR { get; init; }
     public required Mesh Leg { get; init; }
     public required Mesh Tail { get; init; }
+
+    /// <summary>Null for a body without one.</summary>
+    public required Mesh? Proboscis { get; init; }
+
+    /// <summary>The far body: the trunk as a plain box, drawn instead of <see cref="Body"/> from afar.</summary>
+    public required Mesh FarBody { get; init; }
+
+    /// <summary>The far head: skull and muzzle only.</summary>
+    public required Mesh FarHead { get; init; }
+
+    /// <summary>The far neck and leg: plain boxes, without marks, mane or hooves.</summary>
+    public required Mesh FarNeck { get; init; }
+
+    public required Mesh FarLeg { get; init; }
 
     public static QuadrupedMeshes For(QuadrupedBody body) => Cache.GetValue(body, Build);
 
@@ -26,67 +43,222 @@ internal sealed class QuadrupedMeshes
         var coat = Color.FromHex(body.Coat);
         var light = Color.FromHex(body.Light);
         var dark = Color.FromHex(body.Dark);
-        var nose = Color.FromHex(body.Nose);
-        var eye = new Color(0.05f, 0.05f, 0.06f);
         var t = g.Trunk;
-        var h = g.HeadSize;
-        var m = g.MuzzleSize;
 
         var trunk = new MeshBuilder()
             .AddBox(Vector3.Zero, t, coat)
-            .AddBox(new Vector3(0f, -t.Y * 0.45f, 0f), new Vector3(t.X * 0.8f, t.Y * 0.15f, t.Z * 0.8f), light)
-            .AddBox(new Vector3(0f, (t.Y * 0.5f) + (body.NeckHeight * 0.4f), g.HeadPivot.Z - (h.Z * 0.05f)), new Vector3(h.X * 0.62f, (t.Y * 0.45f) + body.NeckHeight, h.Z * 0.55f), coat);
+            .AddBox(new Vector3(0f, -t.Y * 0.45f, 0f), new Vector3(t.X * 0.8f, t.Y * 0.15f, t.Z * 0.8f), light);
+        AddPattern(trunk, body.Pattern, Vector3.Zero, t, dark, bands: 7);
 
-        var head = new MeshBuilder()
-            .AddBox(g.SkullCenter, h, coat)
-            .AddBox(new Vector3(0f, g.MuzzleCenterY + (m.Y * 0.25f), g.MuzzleFrontZ - (m.Z * 0.5f)), new Vector3(m.X, m.Y * 0.5f, m.Z), light)
-            .AddBox(new Vector3(0f, g.MuzzleCenterY + (m.Y * 0.45f), g.MuzzleFrontZ + 0.005f), new Vector3(m.X * 0.5f, m.Y * 0.3f, m.Z * 0.2f), nose);
-        float eyeSize = MathF.Max(0.025f, h.X * 0.14f);
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        var (neckCenter, neckSize) = NeckBox(body, g);
+        var neck = new MeshBuilder().AddBox(neckCenter, neckSize, coat);
+        AddPattern(neck, body.Pattern, neckCenter, neckSize with { X = neckSize.X * 1.04f, Z = neckSize.Z * 1.04f }, dark, bands: Math.Clamp((int)(neckSize.Y / (t.Y * 0.3f)), 1, 8));
+        if (body.Crest.Length == 2)
         {
-            head.AddBox(new Vector3(side * h.X * 0.3f, g.SkullCenter.Y + (h.Y * 0.18f), g.SkullCenter.Z + (h.Z * 0.5f)), new Vector3(eyeSize, eyeSize, eyeSize * 0.4f), eye);
-            if (body.Horns[1] > 0f)
-            {
-                var horn = new Vector3(body.Horns[0], body.Horns[1], body.Horns[0]);
-                head.AddBox(new Vector3(side * h.X * 0.38f, g.SkullCenter.Y + (h.Y * 0.5f) + (horn.Y * 0.5f), g.SkullCenter.Z - (h.Z * 0.15f)), horn, light);
-            }
+            // Along the back of the neck, standing up from it.
+            var crest = new Vector3(body.Crest[0], neckSize.Y * 0.95f, body.Crest[1]);
+            neck.AddBox(neckCenter with { Y = neckCenter.Y + (neckSize.Y * 0.03f), Z = neckCenter.Z - (neckSize.Z * 0.5f) - (crest.Z * 0.4f) }, crest, dark);
         }
-
-        var jaw = new MeshBuilder().AddBox(new Vector3(0f, -m.Y * 0.25f, m.Z * 0.5f), new Vector3(m.X * 0.9f, m.Y * 0.5f, m.Z * 0.95f), light);
 
         float legLength = g.LegMeshLength;
         float lt = body.LegThickness;
         var leg = new MeshBuilder()
             .AddBox(new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(lt, legLength, lt), coat)
             .AddBox(new Vector3(0f, -legLength + (lt * 0.2f), lt * 0.1f), new Vector3(lt * 1.15f, lt * 0.4f, lt * 1.3f), dark);
+        if (body.Pattern == "stripes")
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                leg.AddBox(new Vector3(0f, -legLength * (0.2f + (i * 0.2f)), 0f), new Vector3(lt * 1.06f, legLength * 0.07f, lt * 1.06f), dark);
+            }
+        }
 
-        float tailLength = body.Tail[0];
-        float tailThickness = body.Tail[1];
-        var tailShape = new MeshBuilder()
-            .AddBox(new Vector3(0f, 0f, -tailLength * 0.4f), new Vector3(tailThickness, tailThickness, tailLength * 0.8f), coat)
-            .AddBox(new Vector3(0f, 0f, -tailLength * 0.9f), new Vector3(tailThickness * 0.85f, tailThickness * 0.85f, tailLength * 0.2f), dark)
-            .ToMesh("tail-shape");
-        // The lift is built into the mesh, so clips wag the tail about its joint from any resting angle.
-        var tail = new MeshBuilder().AddMesh(tailShape, Matrix4x4.CreateRotationX(body.Tail[2] * MathX.Deg2Rad));
+        var jawSize = g.MuzzleSize;
+        var jaw = new MeshBuilder().AddBox(new Vector3(0f, -jawSize.Y * 0.25f, jawSize.Z * 0.5f), new Vector3(jawSize.X * 0.9f, jawSize.Y * 0.5f, jawSize.Z * 0.95f), light);
 
         return new QuadrupedMeshes
         {
             Body = trunk.ToMesh(body.Name + "-body"),
-            Head = head.ToMesh(body.Name + "-head"),
+            Neck = neck.ToMesh(body.Name + "-neck"),
+            Head = HeadShape(body, g, coat, light, dark).ToMesh(body.Name + "-head"),
             Jaw = jaw.ToMesh(body.Name + "-jaw"),
             EarL = Ear(body, dark, -1f).ToMesh(body.Name + "-ear-l"),
             EarR = Ear(body, dark, 1f).ToMesh(body.Name + "-ear-r"),
             Leg = leg.ToMesh(body.Name + "-leg"),
-            Tail = tail.ToMesh(body.Name + "-tail"),
+            Tail = TailShape(body, coat, dark).ToMesh(body.Name + "-tail"),
+            Proboscis = body.Proboscis.Length == 2 ? ProboscisShape(body, coat).ToMesh(body.Name + "-proboscis") : null,
+            FarBody = new MeshBuilder().AddBox(Vector3.Zero, t, coat).ToMesh(body.Name + "-far-body"),
+            FarNeck = new MeshBuilder().AddBox(neckCenter, neckSize, coat).ToMesh(body.Name + "-far-neck"),
+            FarLeg = new MeshBuilder().AddBox(new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(lt, legLength, lt), coat).ToMesh(body.Name + "-far-leg"),
+            FarHead = new MeshBuilder().AddBox(g.SkullCenter, g.HeadSize, coat).AddBox(MuzzleCenter(g), g.MuzzleSize, light).ToMesh(body.Name + "-far-head"),
         };
+    }
+
+    /// <summary>The neck's box, local to the neck's joint: from inside the trunk up to under the head.</summary>
+    static (Vector3 Center, Vector3 Size) NeckBox(QuadrupedBody body, QuadrupedGeometry g)
+    {
+        var t = g.Trunk;
+        var h = g.HeadSize;
+        var center = new Vector3(0f, (t.Y * 0.5f) + (body.NeckHeight * 0.4f), g.HeadPivot.Z - (h.Z * 0.05f));
+        var size = new Vector3(h.X * 0.62f, (t.Y * 0.45f) + body.NeckHeight, h.Z * 0.55f);
+        return (center - g.NeckPivot, size);
+    }
+
+    static Vector3 MuzzleCenter(QuadrupedGeometry g) => new(0f, g.MuzzleCenterY, g.MuzzleFrontZ - (g.MuzzleSize.Z * 0.5f));
+
+    static MeshBuilder HeadShape(QuadrupedBody body, QuadrupedGeometry g, Color coat, Color light, Color dark)
+    {
+        var h = g.HeadSize;
+        var m = g.MuzzleSize;
+        var skull = g.SkullCenter;
+        var head = new MeshBuilder()
+            .AddBox(skull, h, coat)
+            .AddBox(new Vector3(0f, g.MuzzleCenterY + (m.Y * 0.25f), g.MuzzleFrontZ - (m.Z * 0.5f)), new Vector3(m.X, m.Y * 0.5f, m.Z), light)
+            .AddBox(new Vector3(0f, g.MuzzleCenterY + (m.Y * 0.45f), g.MuzzleFrontZ + 0.005f), new Vector3(m.X * 0.5f, m.Y * 0.3f, m.Z * 0.2f), Color.FromHex(body.Nose));
+        float eyeSize = MathF.Max(0.025f, h.X * 0.14f);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            head.AddBox(new Vector3(side * h.X * 0.3f, skull.Y + (h.Y * 0.18f), skull.Z + (h.Z * 0.5f)), new Vector3(eyeSize, eyeSize, eyeSize * 0.4f), Eye);
+            if (body.Horns.Length == 2)
+            {
+                var horn = new Vector3(body.Horns[0], body.Horns[1], body.Horns[0]);
+                head.AddBox(new Vector3(side * h.X * 0.38f, skull.Y + (h.Y * 0.5f) + (horn.Y * 0.5f), skull.Z - (h.Z * 0.15f)), horn, light);
+            }
+            if (body.Tusks.Length == 2)
+            {
+                float w = body.Tusks[0];
+                float length = body.Tusks[1];
+                // Forward from the sides of the mouth, curving up at the tip.
+                var root = new Vector3(side * m.X * 0.42f, g.MuzzleCenterY - (m.Y * 0.2f), g.MuzzleFrontZ - (m.Z * 0.35f));
+                var tusk = new MeshBuilder()
+                    .AddBox(new Vector3(0f, 0f, length * 0.35f), new Vector3(w, w, length * 0.7f), Ivory)
+                    .AddBox(new Vector3(0f, length * 0.12f, length * 0.8f), new Vector3(w * 0.8f, length * 0.35f, w * 0.8f), Ivory)
+                    .ToMesh("tusk");
+                head.AddMesh(tusk, Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(root));
+            }
+        }
+        if (body.NoseHorn.Length == 2)
+        {
+            float w = body.NoseHorn[0];
+            float length = body.NoseHorn[1];
+            var cone = new MeshBuilder().AddRevolved(Vector3.Zero, [new Vector2(0f, length), new Vector2(w * 0.5f, 0f)], 6, light).ToMesh("horn");
+            float top = g.MuzzleCenterY + (m.Y * 0.5f);
+            head.AddMesh(cone, Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateTranslation(0f, top, g.MuzzleFrontZ - (m.Z * 0.35f)));
+            head.AddMesh(cone, Matrix4x4.CreateScale(0.7f, 0.45f, 0.7f) * Matrix4x4.CreateTranslation(0f, top, g.MuzzleFrontZ - (m.Z * 0.9f)));
+        }
+        if (body.Mane.Length == 3)
+        {
+            // A ruff around the face: the skull's front stands out of it.
+            var mane = new Vector3(body.Mane[0], body.Mane[1], body.Mane[2]);
+            head.AddBox(new Vector3(0f, skull.Y - (mane.Y * 0.12f), skull.Z + (h.Z * 0.3f) - (mane.Z * 0.5f)), mane, dark);
+        }
+        return head;
+    }
+
+    /// <summary>Coat marks on a box: rings around it ("stripes") or patches on its sides and top, in the dark colour.</summary>
+    static void AddPattern(MeshBuilder builder, string pattern, Vector3 center, Vector3 size, Color dark, int bands)
+    {
+        switch (pattern)
+        {
+            case "stripes":
+                // Rings along the longer of height and length, a little larger than the box so they show all round.
+                bool upright = size.Y > size.Z;
+                float along = upright ? size.Y : size.Z;
+                for (int i = 0; i < bands; i++)
+                {
+                    float offset = ((i + 0.5f) / bands - 0.5f) * along;
+                    var ring = upright
+                        ? new Vector3(size.X * 1.03f, along * 0.45f / bands, size.Z * 1.03f)
+                        : new Vector3(size.X * 1.03f, size.Y * 1.03f, along * 0.45f / bands);
+                    builder.AddBox(center + (upright ? new Vector3(0f, offset, 0f) : new Vector3(0f, 0f, offset)), ring, dark);
+                }
+                break;
+            case "patches":
+                AddMarks(builder, center, size, dark, columns: 3, rows: 1, spread: 0.75f);
+                break;
+            case "spots":
+                AddMarks(builder, center, size, dark, columns: 5, rows: 2, spread: 0.4f);
+                break;
+        }
+    }
+
+    /// <summary>A grid of marks on both sides and on top, each nudged by a fixed hash so the grid does not show.</summary>
+    static void AddMarks(MeshBuilder builder, Vector3 center, Vector3 size, Color dark, int columns, int rows, float spread)
+    {
+        float cellZ = size.Z / columns;
+        float cellY = size.Y / (rows + 0.5f);
+        const float Depth = 0.012f;
+        for (int c = 0; c < columns; c++)
+        {
+            for (int r = 0; r < rows; r++)
+            {
+                float jitterZ = (Hash(c, r, 1) - 0.5f) * cellZ * 0.35f;
+                float jitterY = (Hash(c, r, 2) - 0.5f) * cellY * 0.3f;
+                float z = center.Z - (size.Z * 0.5f) + ((c + 0.5f) * cellZ) + jitterZ;
+                float y = center.Y - (size.Y * 0.5f) + ((r + 0.75f) * cellY) + jitterY;
+                var mark = new Vector3(Depth * 2f, cellY * (0.45f + (spread * Hash(c, r, 3))), cellZ * (0.45f + (spread * Hash(c, r, 4))));
+                float side = (c + r) % 2 == 0 ? 1f : -1f;
+                builder.AddBox(new Vector3(side * size.X * 0.5f, y, z), mark, dark);
+                builder.AddBox(new Vector3(-side * size.X * 0.5f, y + (cellY * 0.2f), z - (cellZ * 0.25f)), mark, dark);
+            }
+            if (c % 2 == 1 || columns <= 3)
+            {
+                var top = new Vector3(size.X * (0.3f + (0.3f * Hash(c, 9, 5))), Depth * 2f, cellZ * 0.5f);
+                builder.AddBox(new Vector3((Hash(c, 9, 6) - 0.5f) * size.X * 0.3f, center.Y + (size.Y * 0.5f), center.Z - (size.Z * 0.5f) + ((c + 0.5f) * cellZ)), top, dark);
+            }
+        }
+    }
+
+    /// <summary>A fixed value in [0, 1) for a cell, the same on every build.</summary>
+    static float Hash(int a, int b, int salt)
+    {
+        uint h = (uint)((a * 73856093) ^ (b * 19349663) ^ (salt * 83492791));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xFFFF) / 65536f;
     }
 
     static MeshBuilder Ear(QuadrupedBody body, Color color, float side)
     {
         float width = body.Ear[0];
         float length = body.Ear[1];
-        var upright = new MeshBuilder().AddBox(new Vector3(0f, length * 0.5f, 0f), new Vector3(width, length, width * 0.35f), color).ToMesh("ear-shape");
+        // Thin however wide the ear: an elephant's is a flap, not a slab.
+        float thickness = MathF.Min(width * 0.35f, 0.05f);
+        var upright = new MeshBuilder().AddBox(new Vector3(0f, length * 0.5f, 0f), new Vector3(width, length, thickness), color).ToMesh("ear-shape");
         // Droop tips the ear outwards, away from the head.
         return new MeshBuilder().AddMesh(upright, Matrix4x4.CreateRotationZ(-side * body.Ear[2] * MathX.Deg2Rad));
+    }
+
+    static MeshBuilder TailShape(QuadrupedBody body, Color coat, Color dark)
+    {
+        float length = body.Tail[0];
+        float thickness = body.Tail[1];
+        // Thick at the root and tapering, with a dark tip.
+        var shape = new MeshBuilder()
+            .AddBox(new Vector3(0f, 0f, -length * 0.225f), new Vector3(thickness, thickness, length * 0.45f), coat)
+            .AddBox(new Vector3(0f, 0f, -length * 0.625f), new Vector3(thickness * 0.75f, thickness * 0.75f, length * 0.35f), coat)
+            .AddBox(new Vector3(0f, 0f, -length * 0.9f), new Vector3(thickness * 0.85f, thickness * 0.85f, length * 0.2f), dark)
+            .ToMesh("tail-shape");
+        // The lift is built into the mesh, so clips wag the tail about its joint from any resting angle.
+        return new MeshBuilder().AddMesh(shape, Matrix4x4.CreateRotationX(body.Tail[2] * MathX.Deg2Rad));
+    }
+
+    static MeshBuilder ProboscisShape(QuadrupedBody body, Color coat)
+    {
+        float thickness = body.Proboscis[0];
+        float length = body.Proboscis[1];
+        const int Segments = 4;
+        var builder = new MeshBuilder();
+        float y = 0f;
+        for (int i = 0; i < Segments; i++)
+        {
+            float segment = length / Segments;
+            float k = 1f - (0.12f * i);
+            // Hanging down, the lower segments reaching a little forward.
+            builder.AddBox(new Vector3(0f, y - (segment * 0.5f), thickness * 0.1f * i * i), new Vector3(thickness * k, segment * 1.05f, thickness * k), coat);
+            y -= segment;
+        }
+        return builder;
     }
 }

@@ -8,8 +8,9 @@ namespace Pawmoor.Game;
 /// <remarks>
 /// The start-up runs in the creation hook, in this order and not in the engine's order of creation, because
 /// each step relies on the ones before it: <see cref="Instance"/> (the other controllers read it during their
-/// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the dog, then the gold label. A reference
-/// that is not set stops the start-up at the step that needs it; the steps after it do not run.
+/// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the spawner and the kill reward as the first
+/// listener of its deaths (so a kill pays before the dog's and the mission's handlers run), the dog, then the gold
+/// label. A reference that is not set stops the start-up at the step that needs it; the steps after it do not run.
 /// </remarks>
 public sealed class MainConroller : Behaviour
 {
@@ -25,6 +26,12 @@ public sealed class MainConroller : Behaviour
 
     /// <summary>The object pool of the scene.</summary>
     public MonoPull? pull;
+
+    /// <summary>The animal spawner.</summary>
+    public BotController? spawn_controller;
+
+    /// <summary>The mission controller.</summary>
+    public TaskController? task_controller;
 
     /// <summary>The dog.</summary>
     public PlayerController? player;
@@ -48,6 +55,9 @@ public sealed class MainConroller : Behaviour
         Instance = this;
         StaticData.Init();
         Require.Set(pull, this, nameof(pull)).Init();
+        var spawner = Require.Set(spawn_controller, this, nameof(spawn_controller));
+        spawner.Init();
+        spawner.OnDeath += RewardForKill;
         Require.Set(player, this, nameof(player)).Init();
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
     }
@@ -71,6 +81,9 @@ public sealed class MainConroller : Behaviour
         }
         Time.TimeScale = 1f;
     }
+
+    /// <summary>Pays the kill reward of an animal the spawner reports dead.</summary>
+    public void RewardForKill(NPCBehaviour sender) => RewardForKill(sender.reward);
 
     /// <summary>Pays the kill reward of an animal worth <paramref name="reward"/> gold: the gold (and a level-up
     /// message when the level rises), the sound "event", the gold label and a floating "+reward" by the dog.</summary>

@@ -69,7 +69,12 @@ public sealed partial class RaylibRenderer
             {
                 continue;
             }
-            var mesh = renderer.MeshFor(MathF.Max(Vector3.Distance(bounds.Center, eye) - radius, 0f));
+            float distance = MathF.Max(Vector3.Distance(bounds.Center, eye) - radius, 0f);
+            if (!renderer.ShadowsAt(distance))
+            {
+                continue;
+            }
+            var mesh = renderer.MeshFor(distance);
             var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
             DrawMesh(meshes.Get(mesh), shadow.Material, model);
             casters.Add(new Visible(renderer, mesh, model, bounds.Center, radius));

@@ -166,7 +166,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             var center = bounds.Center;
             float radius = bounds.Extents.Length();
             float distance = Vector3.Distance(center, frustum.Eye) - radius;
-            if (distance > camera.CullDistance(renderer.SceneObject.Layer) || !frustum.Intersects(center, radius))
+            if (distance > camera.CullDistance(renderer.SceneObject.Layer) || !renderer.DrawnAt(distance) || !frustum.Intersects(center, radius))
             {
                 stats.Culled++;
                 continue;

@@ -38,7 +38,8 @@ public sealed class QuadrupedAnimationTests
         using var host = Host();
         var content = AnimalContent.Default;
         var states = new[] { "Idle", "Walk", "Run", "Jump", "Attack1", "Eat", "Hurt", "Die" };
-        var animators = content.Bodies.Select(body => content.BuildModel(new SceneObject(body.Name), body.Name, "Dog")).ToList();
+        // The legless body has clips of its own; the kinds' tests play them.
+        var animators = content.Bodies.Where(b => !b.Legless).Select(body => content.BuildModel(new SceneObject(body.Name), body.Name, "Dog")).ToList();
         foreach (var state in states)
         {
             animators.ForEach(a => a.Play(state));

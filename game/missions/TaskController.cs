@@ -1,0 +1,13 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The mission controller: which of the player's acts count for the mission being played.</summary>
+/// <remarks>Missions are not played yet, so no act counts: free play has no bite targets. The mission runtime
+/// answers <see cref="IsBit"/> from the current mission's records.</remarks>
+public class TaskController : Behaviour
+{
+    /// <summary>Whether this hit on <paramref name="npc"/> counts as a bite for the current mission; when it does,
+    /// it has already been counted, and the hit does no damage.</summary>
+    public virtual bool IsBit(NPCBehaviour npc) => false;
+}

@@ -1,0 +1,54 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game.Tests;
+
+/// <summary>The animal bodies: the snake's legless one and the cheaper far bodies (the kinds of the built game scene
+/// are tested with the content build).</summary>
+public sealed class KindsTests
+{
+    [Fact]
+    public void The_snake_has_no_legs_and_bends_its_segments_one_after_another_as_it_slithers()
+    {
+        using var host = new GameRun(frameSeconds: 0.05f);
+        var snake = AnimalContent.Default.BuildModel(new SceneObject("Snake"), "Snake", "Snake");
+        Assert.Null(snake.Transform.Find(QuadrupedParts.LegFL));
+        Assert.All(SnakeParts.All, path => Assert.NotNull(snake.Transform.Find(path)));
+
+        snake.SetBool("Idle", false);
+        host.RunFrames(10);
+        float[] Yaws() => [.. Enumerable.Range(0, SnakeParts.Segments).Select(i => Signed(snake.Transform.Find(SnakeParts.Segment(i))!.LocalEulerAngles.Y))];
+        var before = Yaws();
+        host.RunFrames(3);
+        var after = Yaws();
+
+        Assert.Equal("Walk", snake.GetCurrentAnimatorStateInfo(0).Name);
+        // A travelling wave: every joint is bent and moving, and neighbours are out of step.
+        Assert.All(Enumerable.Range(1, SnakeParts.Segments - 1), i => Assert.True(MathF.Abs(after[i] - before[i]) > 1f, $"segment {i} stands still"));
+        Assert.Contains(Enumerable.Range(1, SnakeParts.Segments - 2), i => MathF.Sign(after[i]) != MathF.Sign(after[i + 1]));
+        Assert.Empty(host.Errors);
+    }
+
+    [Theory]
+    [InlineData("Cow")]
+    [InlineData("Elephant")]
+    [InlineData("Snake")]
+    public void Far_away_an_animal_drops_its_small_parts_and_casts_no_shadow(string body)
+    {
+        using var host = new GameRun();
+        var content = AnimalContent.Default;
+        var model = content.BuildModel(new SceneObject(body), body, content.Body(body).Legless ? "Snake" : "Animal");
+        var parts = new List<MeshRenderer>();
+        model.SceneObject.GetComponentsInChildren(parts);
+        const float Near = 6f;
+        const float Far = 60f;
+
+        Assert.All(parts, p => Assert.True(p.DrawnAt(Near) && p.ShadowsAt(Near), p.SceneObject.Name));
+        Assert.All(parts, p => Assert.False(p.ShadowsAt(Far), p.SceneObject.Name));
+        int nearTriangles = parts.Sum(p => p.MeshFor(Near).TriangleCount);
+        int farTriangles = parts.Where(p => p.DrawnAt(Far)).Sum(p => p.MeshFor(Far).TriangleCount);
+        Assert.True(parts.Count(p => p.DrawnAt(Far)) < parts.Count, "every part is drawn from afar");
+        Assert.True(farTriangles * 2 < nearTriangles || content.Body(body).Legless, $"{farTriangles} far triangles of {nearTriangles}");
+    }
+
+    static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+}
