@@ -38,7 +38,7 @@ public sealed class Look : Behaviour
 
     /// <summary>The shape's name (the constants of this class).</summary>
     public string shape = "";
-    /// <summary>Path from the parent to the model part the look sits on ("Model/Rig/Body/Head"); empty for none.</summary>
+    /// <summary>Name of the part of the parent's model the look sits on ("Head"), found at any depth; empty for none.</summary>
     public string part = "";
     /// <summary>Stand on the terrain at the start.</summary>
     public bool on_ground;
@@ -54,7 +54,7 @@ public sealed class Look : Behaviour
         }
         var parent = Transform.Parent
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': Look: part '{part}' needs a parent to look in");
-        var target = parent.Find(part)
+        var target = FindPart(parent, part)
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': Look: the parent has no part '{part}'");
         var position = Transform.LocalPosition;
         var rotation = Transform.LocalRotation;
@@ -70,6 +70,23 @@ public sealed class Look : Behaviour
             var p = Transform.Position;
             Transform.Position = p with { Y = world.Terrain.SampleHeight(p.X, p.Z) };
         }
+    }
+
+    static Transform? FindPart(Transform under, string name)
+    {
+        for (int i = 0; i < under.ChildCount; i++)
+        {
+            var child = under.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+            if (FindPart(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+        return null;
     }
 
     /// <summary>The mesh of a shape, made once a run and shared by every look of that shape.</summary>

@@ -20,11 +20,9 @@ public sealed partial class PlayerController
     void ConnectReach()
     {
         Require.Set(inter_serch, this, nameof(inter_serch)).Init(Interractable_Enter, Interractable_Exit);
-        if (BotController.Instance is { IsDestroyed: false } spawner)
-        {
-            onAnimalDeath ??= OnAnimalDeath;
-            spawner.OnDeath += onAnimalDeath;
-        }
+        var main = MainConroller.Instance;
+        onAnimalDeath ??= OnAnimalDeath;
+        Require.Set(main.spawn_controller, main, nameof(MainConroller.spawn_controller)).OnDeath += onAnimalDeath;
     }
 
     void Interractable_Enter(IInterractable i)

@@ -25,12 +25,12 @@ static class HuntScene
 
     const string Items = """
         { "name": "JumpTarget", "id": "jump_target", "position": [0, 1, 1] },
-          { "name": "FairyHalo", "id": "fairy_head", "active": false, "components": [ { "type": "Look", "fields": { "shape": "Halo", "part": "Model/Rig/Body/Head" } } ] },
-          { "name": "FairyWings", "id": "fairy_body", "active": false, "components": [ { "type": "Look", "fields": { "shape": "FairyWings", "part": "Model/Rig/Body" } } ] },
+          { "name": "FairyHalo", "id": "fairy_head", "active": false, "components": [ { "type": "Look", "fields": { "shape": "Halo", "part": "Head" } } ] },
+          { "name": "FairyWings", "id": "fairy_body", "active": false, "components": [ { "type": "Look", "fields": { "shape": "FairyWings", "part": "Body" } } ] },
           { "name": "FairyDust", "id": "fairy_effect", "active": false, "components": [ { "type": "ParticleBurst", "fields": { "PlayOnEnable": true } } ] },
-          { "name": "DragonHorns", "id": "dragon_head", "active": false, "components": [ { "type": "Look", "fields": { "shape": "Horns", "part": "Model/Rig/Body/Head" } } ] },
-          { "name": "DragonWings", "id": "dragon_body", "active": false, "components": [ { "type": "Look", "fields": { "shape": "DragonWings", "part": "Model/Rig/Body" } } ] },
-          { "name": "DragonBreath", "id": "dragon_effect", "active": false, "components": [ { "type": "Look", "fields": { "shape": "Flame", "part": "Model/Rig/Body/Head/Jaw" } } ] },
+          { "name": "DragonHorns", "id": "dragon_head", "active": false, "components": [ { "type": "Look", "fields": { "shape": "Horns", "part": "Head" } } ] },
+          { "name": "DragonWings", "id": "dragon_body", "active": false, "components": [ { "type": "Look", "fields": { "shape": "DragonWings", "part": "Body" } } ] },
+          { "name": "DragonBreath", "id": "dragon_effect", "active": false, "components": [ { "type": "Look", "fields": { "shape": "Flame", "part": "Jaw" } } ] },
         """;
 
     const string EatButton = """

@@ -17,7 +17,17 @@ public sealed class ItemTests
     // Where a pickup's trigger overlaps the dog's body.
     static readonly Vector3 OnTheDog = new(0f, 0f, 1f);
 
-    static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+    static SceneObject Part(string id)
+    {
+        var set = Dog.itemSets.Find(s => id.StartsWith(s.typeOfSet.ToString(), StringComparison.OrdinalIgnoreCase))!;
+        return (id.EndsWith("head", StringComparison.Ordinal) ? set.headItem : set.bodyItem)!;
+    }
+
+    static bool Shown(string id) => Part(id).ActiveInHierarchy;
+
+    static bool WornOn(string item, string head, string body) =>
+        Shown(item + "_head") && Shown(item + "_body")
+        && Part(item + "_head").Transform.Parent!.SceneObject.Name == head && Part(item + "_body").Transform.Parent!.SceneObject.Name == body;
 
     [Fact]
     public void A_pickup_the_dog_touches_is_worn_on_its_head_and_body_and_gone_one_an_animal_touches_stays()
@@ -38,14 +48,13 @@ public sealed class ItemTests
         run.RunFrames(5);
         Assert.False(fairy.ActiveSelf);
         Assert.Equal(PlayerController.Item.FAIRY, Dog.currentItem);
-        Assert.True(Shown("Player/Model/Rig/Body/Head/FairyHalo"), "the halo sits on the head and follows it");
-        Assert.True(Shown("Player/Model/Rig/Body/FairyWings"));
+        Assert.True(WornOn("fairy", "Head", "Body"), "the halo sits on the head and the wings on the body, and follow them");
 
         dragon.Transform.Position = OnTheDog;
         run.RunFrames(5);
         Assert.Equal(PlayerController.Item.DRAGON, Dog.currentItem);
-        Assert.True(Shown("Player/Model/Rig/Body/Head/DragonHorns") && Shown("Player/Model/Rig/Body/DragonWings"));
-        Assert.False(Shown("Player/Model/Rig/Body/Head/FairyHalo") || Shown("Player/Model/Rig/Body/FairyWings"), "a new item takes the old one off");
+        Assert.True(WornOn("dragon", "Head", "Body"));
+        Assert.False(Shown("fairy_head") || Shown("fairy_body"), "a new item takes the old one off");
         Assert.Empty(run.Errors);
     }
 
