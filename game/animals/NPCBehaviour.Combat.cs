@@ -68,6 +68,7 @@ public partial class NPCBehaviour
     void Die()
     {
         StopAllRoutines();
+        Require.Set(Player.inter_serch, Player, nameof(PlayerController.inter_serch)).Remove(SceneObject);
         dontDestroy = false;
         var bar = Require.Set(indicator, this, nameof(indicator));
         bar.value = 0f;

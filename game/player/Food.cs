@@ -34,6 +34,10 @@ public class Food : Behaviour, IInterractable
 
     public Behaviour GetMB() => this;
 
+    // Deactivated or taken back into the pool inside the dog's reach, it leaves the dog's list at once: the physics
+    // reports the exit only at its next step, and nothing may be bitten or eaten in between.
+    protected override void OnDisable() => PlayerController.LeaveReach(this);
+
     /// <summary>Shows what it restores (health and food, the last pair of each) below its origin and raises
     /// <see cref="OnEat"/>.</summary>
     public void Eated()

@@ -6,5 +6,10 @@ namespace Pawmoor.Game;
 public sealed class ItemSet
 {
     public PlayerController.Item typeOfSet;
+    /// <summary>The item's part on the dog's head.</summary>
+    public SceneObject? headItem;
+    /// <summary>The item's part on the dog's body.</summary>
+    public SceneObject? bodyItem;
+    /// <summary>Shown while the dog bites.</summary>
     public SceneObject? attackEffect;
 }

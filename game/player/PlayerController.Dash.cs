@@ -71,5 +71,7 @@ public sealed partial class PlayerController
         {
             Dash();
         }
+        ReadAttack();
+        ReadEat();
     }
 }

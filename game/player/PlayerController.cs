@@ -118,11 +118,13 @@ public sealed partial class PlayerController : Behaviour
         };
         stats = new PlayerStats(StaticData.GetStatValue(StatType.health), StaticData.GetStatValue(StatType.hunger), StaticData.GetStatValue(StatType.water));
         stats.OnValueChanged += UpdateIndicator;
+        ConnectReach();
         StartRoutine(HungerRoutine, cr_HungerConsume());
         StartRoutine(WaterRoutine, cr_WaterConsume());
         Require.Set(attack_button, this, nameof(attack_button)).Init(attack_cd);
         var dash = Require.Set(dash_button, this, nameof(dash_button));
         dash.Init(dash_cd);
+        SetItem(currentItem);
     }
 
     // The dog acts only once the scene's controller has set it up.

@@ -1,7 +1,7 @@
 namespace Pawmoor.Platform;
 
-/// <summary>Registers the loaders of the built content with a catalogue: sounds, animation controllers and the UI's
-/// drawn sprites, so scene files can name them.</summary>
+/// <summary>Registers the loaders of the built content with a catalogue: sounds, animation controllers, the UI's
+/// drawn sprites and the outline material, so scene files can name them.</summary>
 public static class ContentLoaders
 {
     public const string SoundFolder = "sound";
@@ -16,6 +16,7 @@ public static class ContentLoaders
         catalog.AddLoader(new FolderAssetLoader<AudioClip>(SoundFolder, SoundExtension, LoadSound));
         catalog.AddLoader(new AnimationAssetLoader());
         catalog.AddLoader(new UiSpriteLoader());
+        catalog.AddLoader(new MaterialLoader());
     }
 
     // A broken sound file costs that sound only: it plays as silence, so the scenes that name it still load and

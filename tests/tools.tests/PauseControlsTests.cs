@@ -10,7 +10,8 @@ public sealed class PauseControlsTests
     {
         using var game = new BuiltGame();
         var ui = game.Host.Engine.GetSystem<UiSystem>()!;
-        string[] controls = ["Controls Canvas/Joystick", "Controls Canvas/Jump", "Controls Canvas/Eat", "Canvas/HUD/Attack", "Canvas/HUD/Dash"];
+        // The eat button is left out: it shows only while something to eat is in reach.
+        string[] controls = ["Controls Canvas/Joystick", "Controls Canvas/Jump", "Canvas/HUD/Attack", "Canvas/HUD/Dash"];
         var rects = controls.Select(path => SceneObject.Find(path)?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"no '{path}'")).ToList();
         var pause = game.Host.Engine.FindComponent<PausePanel>()!;
 

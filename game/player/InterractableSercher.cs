@@ -1,0 +1,113 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>The dog's reach zone: a trigger that reports every interactable entering or leaving it, and the green
+/// outline that marks a scene object's renderers.</summary>
+/// <remarks>The zone keeps no list of its own: each contact is passed on at once, and the dog keeps the list of
+/// things in reach. The interactable is looked for on the very object that owns the collider, not on its parents
+/// or children. The physics reports the exit of a collider that is disabled or deactivated inside the zone at its
+/// next step; a food or animal deactivated in between tells the dog itself.</remarks>
+public sealed class InterractableSercher : Behaviour
+{
+    /// <summary>Colour of the outline shell.</summary>
+    public static readonly Color OutlineGreen = new(0f, 1f, 0f, 1f);
+
+    /// <summary>Scene objects the zone was told to forget; only <see cref="Remove"/> touches it.</summary>
+    public List<SceneObject> ObjectsIntTriger = [];
+
+    /// <summary>The outline material; its shader grows the shell, its "_OutlineColor" colours it.</summary>
+    public Material Outline = new(MaterialLoader.Outline, Shader.Outline);
+
+    /// <summary>Scratch copy of the materials of the renderer being changed.</summary>
+    public List<Material> oldMaterials = [];
+
+    readonly List<Renderer> renderers = [];
+    // Each renderer's own slots and its slots with the shell, made once: the outline follows the dog's target from
+    // animal to animal, and the same pooled animals come back again and again.
+    readonly Dictionary<Renderer, (Material[] Plain, Material[] Outlined)> slots = [];
+
+    event Action<IInterractable>? OnObjectEnter;
+
+    event Action<IInterractable>? OnObjectExit;
+
+    public void Init(Action<IInterractable> OnEnter, Action<IInterractable> OnExit)
+    {
+        OnObjectEnter += OnEnter;
+        OnObjectExit += OnExit;
+        ObjectsIntTriger = [];
+    }
+
+    public void Remove(SceneObject obj) => ObjectsIntTriger.Remove(obj);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Find(other) is { } found)
+        {
+            OnObjectEnter?.Invoke(found);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (Find(other) is { } found)
+        {
+            OnObjectExit?.Invoke(found);
+        }
+    }
+
+    static IInterractable? Find(Collider other) => other.SceneObject.GetComponent<IInterractable>();
+
+    /// <summary>Adds a green outline slot to every mesh renderer of the object and its children.</summary>
+    /// <remarks>A renderer that already ends in an outline slot is left as it is, so outlining twice draws one
+    /// shell.</remarks>
+    public void AddOutline(SceneObject go)
+    {
+        Outline.SetColor(Material.OutlineColorProperty, OutlineGreen);
+        Collect(go);
+        foreach (var renderer in renderers)
+        {
+            var materials = renderer.Materials;
+            if (materials[^1].Shader == Shader.Outline)
+            {
+                continue;
+            }
+            if (!slots.TryGetValue(renderer, out var known) || known.Plain != materials)
+            {
+                oldMaterials.Clear();
+                oldMaterials.AddRange(materials);
+                oldMaterials.Add(Outline);
+                known = (materials, [.. oldMaterials]);
+                slots[renderer] = known;
+            }
+            renderer.Materials = known.Outlined;
+        }
+        renderers.Clear();
+    }
+
+    /// <summary>Drops the outline slot of every mesh renderer of the object and its children.</summary>
+    /// <remarks>Only a last slot that is an outline is dropped: a renderer that was never outlined keeps its own
+    /// materials.</remarks>
+    public void RemoveOutline(SceneObject go)
+    {
+        Collect(go);
+        foreach (var renderer in renderers)
+        {
+            var materials = renderer.Materials;
+            if (materials.Length < 2 || materials[^1].Shader != Shader.Outline)
+            {
+                continue;
+            }
+            renderer.Materials = slots.TryGetValue(renderer, out var known) && known.Outlined == materials ? known.Plain : materials[..^1];
+        }
+        renderers.Clear();
+    }
+
+    // Renderers with a material, sprites and particles excepted: a flat sprite has no shell to grow.
+    void Collect(SceneObject go)
+    {
+        renderers.Clear();
+        go.GetComponentsInChildren(renderers, includeInactive: true);
+        renderers.RemoveAll(r => r is SpriteRenderer || r is ParticleBurst || r.Materials.Length == 0);
+    }
+}

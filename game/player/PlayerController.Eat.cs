@@ -1,0 +1,83 @@
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+public sealed partial class PlayerController
+{
+    /// <summary>The picture of the eat button; the button shows while its object is active.</summary>
+    public Image? btn_eat_image;
+    public Sprite? eat_spr;
+    public Sprite? drink_spr;
+    public AudioClip? eat_snd;
+    public AudioClip? drink_snd;
+
+    /// <summary>Whether the eat button is offered now.</summary>
+    public bool EatOffered => btn_eat_image is { SceneObject.ActiveSelf: true };
+
+    /// <summary>Offers the eat button for a food in reach that may be eaten, with the eat or the drink picture.</summary>
+    public void EatableFound(IInterractable sender)
+    {
+        if (!inReach.Contains(sender) || sender is not Food { enable_to_eat: true } food)
+        {
+            return;
+        }
+        var image = Require.Set(btn_eat_image, this, nameof(btn_eat_image));
+        bool water = food.TypeOfFood is FoodType.WaterSingle or FoodType.WaterEndless;
+        image.Sprite = water ? Require.Set(drink_spr, this, nameof(drink_spr)) : Require.Set(eat_spr, this, nameof(eat_spr));
+        ShowEatButton(true);
+        RefreshOutline();
+    }
+
+    /// <summary>Eats or drinks the first food in reach: its values go to the stats, then what its kind of food does.</summary>
+    /// <remarks>With nothing to eat in reach (the button pressed after its last food left unreported) it does nothing.
+    /// Single water and endless food stay in reach but are offered again only when the dog comes back to them.</remarks>
+    public void Eat()
+    {
+        int eatables = CountInReach(InterractableType.Food);
+        if (FirstInReach(InterractableType.Food) is not Food food)
+        {
+            ShowEatButton(false);
+            return;
+        }
+        foreach (var pair in food.values)
+        {
+            stats.AddValue(pair.type, pair.value);
+        }
+        switch (food.TypeOfFood)
+        {
+            case FoodType.WaterSingle:
+            case FoodType.WaterEndless:
+                PlayClip(drink_snd);
+                break;
+            case FoodType.FoodSingle:
+                food.Eated();
+                inReach.Remove(food);
+                PlayClip(eat_snd);
+                break;
+            case FoodType.FoodEndless:
+                PlayClip(eat_snd);
+                break;
+        }
+        anim?.SetTrigger(DogAnimator.Event);
+        ShowEatButton(eatables > 1 || food.TypeOfFood == FoodType.WaterEndless);
+        RefreshOutline();
+    }
+
+    void ShowEatButton(bool shown)
+    {
+        var image = Require.Set(btn_eat_image, this, nameof(btn_eat_image));
+        if (image.SceneObject.ActiveSelf != shown)
+        {
+            image.SceneObject.SetActive(shown);
+        }
+    }
+
+    // The eat key acts as the button does, and only while the button is offered.
+    void ReadEat()
+    {
+        if (EatOffered && Input.GetButtonDown(InputBindings.Eat))
+        {
+            Eat();
+        }
+    }
+}
