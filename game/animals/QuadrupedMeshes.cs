@@ -225,7 +225,10 @@ internal sealed class QuadrupedMeshes
         float length = body.Ear[1];
         // Thin however wide the ear: an elephant's is a flap, not a slab.
         float thickness = MathF.Min(width * 0.35f, 0.05f);
-        var upright = new MeshBuilder().AddBox(new Vector3(0f, length * 0.5f, 0f), new Vector3(width, length, thickness), color).ToMesh("ear-shape");
+        // A flap hanging past the horizontal hangs from its upper edge, not from its middle, so none of it stands
+        // above the head.
+        float shift = body.Ear[2] > 90f ? side * width * 0.5f : 0f;
+        var upright = new MeshBuilder().AddBox(new Vector3(shift, length * 0.5f, 0f), new Vector3(width, length, thickness), color).ToMesh("ear-shape");
         // Droop tips the ear outwards, away from the head.
         return new MeshBuilder().AddMesh(upright, Matrix4x4.CreateRotationZ(-side * body.Ear[2] * MathX.Deg2Rad));
     }
