@@ -63,8 +63,8 @@ public sealed class HuntRunTests : IDisposable
     [Fact]
     public void Left_alone_the_dog_is_found_and_killed_by_a_hostile_animal_and_the_lose_panel_shows_over_the_paused_game()
     {
-        // On this seed a coyote wanders within its 20 m of the dog standing at the farm about a minute in.
-        using var run = new GameRun(seed: 4);
+        // On the program's own seed a coyote scents the dog standing at the farm and kills it about 85 s in.
+        using var run = new GameRun(seed: 1);
         run.Start(level: 0);
         var dog = PlayerController.Instance;
         var attackers = new HashSet<NPCBehaviour>();
