@@ -38,7 +38,7 @@ public sealed class Look : Behaviour
 
     /// <summary>The shape's name (the constants of this class).</summary>
     public string shape = "";
-    /// <summary>Path from the parent to the model part the look sits on ("Model/Rig/Body/Head"); empty for none.</summary>
+    /// <summary>Path from the parent to the model part the look sits on ("Model/Rig/Body/Neck/Head"); empty for none.</summary>
     public string part = "";
     /// <summary>Stand on the terrain at the start.</summary>
     public bool on_ground;

@@ -108,6 +108,19 @@ public sealed class KindsSceneTests
         });
     }
 
+    [Fact]
+    public void Every_worn_look_names_a_part_of_the_dog_model()
+    {
+        using var game = new BuiltGame();
+        var looks = Objects(game).Select(o => o.GetComponent<Look>()).OfType<Look>().Where(l => l.part.Length > 0).ToList();
+
+        Assert.NotEmpty(looks);
+        // A look that is built already hangs on its part; one not yet worn still waits under the dog.
+        Assert.All(looks, l => Assert.True(
+            l.Transform.Parent!.Find(l.part) is not null || l.Transform.Parent.SceneObject.Path.EndsWith(l.part, StringComparison.Ordinal),
+            $"'{l.SceneObject.Name}' names '{l.part}'"));
+    }
+
     static Vector3 Ground(Vector3 at) =>
         Physics.Raycast(at with { Y = 500f }, -Vector3.UnitY, out var hit, 1000f, WorldLayers.GroundMask) ? hit.Point : throw new InvalidOperationException($"no ground under {at}");
 
