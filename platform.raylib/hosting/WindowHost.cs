@@ -20,11 +20,16 @@ public sealed class WindowHost : IDisposable
         Engine = HostRun.Begin(options, headless: false, [new RaylibInputDevice()]);
         // The player's own bindings; headless runs keep the defaults, so scripts mean the same everywhere.
         Engine.GetSystem<InputBindingSystem>()?.Load(Prefs.Store);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        bool multisample = !SoftwareRendering.Likely();
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(window.Width, window.Height, window.Title);
         SetWindowMinSize(800, 600);
         SetExitKey(KeyboardKey.Null);
+        if (!multisample)
+        {
+            Log.Message("window: no GPU device, drawing on the CPU without anti-aliasing");
+        }
         WindowIcon.Apply();
         if (window.Fullscreen)
         {
