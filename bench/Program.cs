@@ -12,6 +12,7 @@ IScenario[] scenarios =
     new PhysicsScenario(),
     new GameSceneScenario(),
     new HerdScenario(),
+    new AnimalsScenario(),
     new StartupScenario(),
     new SoakScenario(),
 ];
