@@ -38,7 +38,16 @@ public sealed class InterractableSercher : Behaviour
         ObjectsIntTriger = [];
     }
 
-    public void Remove(SceneObject obj) => ObjectsIntTriger.Remove(obj);
+    /// <summary>Forgets <paramref name="obj"/>, which died in the zone: the dog drops it from its reach at once, unless
+    /// it is food, which may still be eaten.</summary>
+    public void Remove(SceneObject obj)
+    {
+        ObjectsIntTriger.Remove(obj);
+        if (obj.GetComponent<IInterractable>() is { } gone && gone.interractale_type != InterractableType.Food)
+        {
+            OnObjectExit?.Invoke(gone);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -112,13 +112,24 @@ public sealed class KindsSceneTests
     public void Every_worn_look_names_a_part_of_the_dog_model()
     {
         using var game = new BuiltGame();
-        var looks = Objects(game).Select(o => o.GetComponent<Look>()).OfType<Look>().Where(l => l.part.Length > 0).ToList();
+        var dog = PlayerController.Instance.Transform;
+        var parts = Below(dog).Select(t => t.SceneObject.Name).ToHashSet();
+        var looks = Below(dog).Select(t => t.SceneObject.GetComponent<Look>()).OfType<Look>().Where(l => l.part.Length > 0).ToList();
 
         Assert.NotEmpty(looks);
-        // A look that is built already hangs on its part; one not yet worn still waits under the dog.
-        Assert.All(looks, l => Assert.True(
-            l.Transform.Parent!.Find(l.part) is not null || l.Transform.Parent.SceneObject.Path.EndsWith(l.part, StringComparison.Ordinal),
-            $"'{l.SceneObject.Name}' names '{l.part}'"));
+        Assert.All(looks, l => Assert.True(parts.Contains(l.part), $"'{l.SceneObject.Name}' names '{l.part}'"));
+    }
+
+    static IEnumerable<Transform> Below(Transform root)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            yield return root.GetChild(i);
+            foreach (var t in Below(root.GetChild(i)))
+            {
+                yield return t;
+            }
+        }
     }
 
     static Vector3 Ground(Vector3 at) =>
