@@ -108,6 +108,30 @@ public sealed class KindsSceneTests
         });
     }
 
+    [Fact]
+    public void Every_worn_look_names_a_part_of_the_dog_model()
+    {
+        using var game = new BuiltGame();
+        var dog = PlayerController.Instance.Transform;
+        var parts = Below(dog).Select(t => t.SceneObject.Name).ToHashSet();
+        var looks = Below(dog).Select(t => t.SceneObject.GetComponent<Look>()).OfType<Look>().Where(l => l.part.Length > 0).ToList();
+
+        Assert.NotEmpty(looks);
+        Assert.All(looks, l => Assert.True(parts.Contains(l.part), $"'{l.SceneObject.Name}' names '{l.part}'"));
+    }
+
+    static IEnumerable<Transform> Below(Transform root)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            yield return root.GetChild(i);
+            foreach (var t in Below(root.GetChild(i)))
+            {
+                yield return t;
+            }
+        }
+    }
+
     static Vector3 Ground(Vector3 at) =>
         Physics.Raycast(at with { Y = 500f }, -Vector3.UnitY, out var hit, 1000f, WorldLayers.GroundMask) ? hit.Point : throw new InvalidOperationException($"no ground under {at}");
 
