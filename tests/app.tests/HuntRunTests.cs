@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Text.Json;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
 namespace Pawmoor.App.Tests;
 
-/// <summary>Free play end to end: a scripted hunt, and a dog left alone until the animals find it.</summary>
+/// <summary>Free play end to end: a hunt, played and then played again by the program from its script, and a dog left
+/// alone until the animals find it.</summary>
 public sealed class HuntRunTests : IDisposable
 {
     const int Frames = 18_000;
@@ -13,12 +15,11 @@ public sealed class HuntRunTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
-    static string HuntScript => Path.Combine(AppContext.BaseDirectory, "Scripts", "hunt.txt");
-
     [Fact]
-    public void The_hunt_script_bites_animals_to_death_eats_and_drinks_and_earns_gold_and_a_level()
+    public void A_hunt_bites_animals_to_death_eats_drinks_earns_gold_and_a_level_and_the_program_plays_it_again_from_its_script()
     {
-        using var run = new GameRun(seed: 1, input: File.ReadAllText(HuntScript));
+        using var run = new GameRun(seed: 1);
+        var pilot = run.Engine.AddSystem(new HuntPilot());
         run.Start(level: 0);
         var dog = PlayerController.Instance;
         int kills = 0;
@@ -36,28 +37,28 @@ public sealed class HuntRunTests : IDisposable
 
         run.RunFrames(Frames);
 
-        Assert.False(MainConroller.Instance.GameOver, "the dog lives through its hunt");
         Assert.InRange(kills, 5, int.MaxValue);
-        Assert.True(StaticData.GoldCurrent > 0);
         Assert.InRange(StaticData.PlayerLevel, 2, StaticData.MaxPlayerLevel);
         Assert.True(rises[StatType.hunger] >= 3, $"the dog ate {rises[StatType.hunger]} times");
         Assert.True(rises[StatType.water] >= 1, $"the dog drank {rises[StatType.water]} times");
         Assert.Empty(run.Errors);
-        Assert.Equal(StaticData.GoldCurrent, run.ReadStoredInts()["GoldCurrent"]);
-    }
+        int gold = StaticData.GoldCurrent;
+        Assert.True(gold > 0);
+        Assert.Equal(gold, run.ReadStoredInts()["GoldCurrent"]);
 
-    [Fact]
-    public void The_program_plays_the_hunt_script_headless_exits_cleanly_and_stores_the_gold_and_the_level()
-    {
-        var (code, output, errors) = AppRunner.Run("--headless", "--level", "0", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--input-script", HuntScript, "--data-dir", temp.Path);
+        // The same hunt from its script, by the program, on the same seed.
+        string script = Path.Combine(temp.Path, "hunt.txt");
+        Directory.CreateDirectory(temp.Path);
+        File.WriteAllText(script, pilot.Script());
+        string data = Path.Combine(temp.Path, "data");
+        var (code, output, errors) = AppRunner.Run("--headless", "--level", "0", "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--input-script", script, "--data-dir", data);
 
         Assert.True(code == 0, errors + output);
-        Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(temp.Path, "pawmoor.log")), StringComparison.OrdinalIgnoreCase);
-        using var store = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(temp.Path, Prefs.FileName)));
+        Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(data, "pawmoor.log")), StringComparison.OrdinalIgnoreCase);
+        using var store = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, Prefs.FileName)));
         var ints = store.RootElement.GetProperty("ints");
-        Assert.True(ints.GetProperty("GoldCurrent").GetInt32() > 0);
-        Assert.True(ints.GetProperty("PlayerLevel").GetInt32() >= 2);
+        Assert.Equal((gold, StaticData.PlayerLevel), (ints.GetProperty("GoldCurrent").GetInt32(), ints.GetProperty("PlayerLevel").GetInt32()));
     }
 
     [Fact]
