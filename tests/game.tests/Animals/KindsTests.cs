@@ -28,6 +28,28 @@ public sealed class KindsTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void A_larger_body_walks_and_runs_at_a_slower_pace_and_bites_at_the_same()
+    {
+        using var host = new GameRun(frameSeconds: 0.02f);
+        var content = AnimalContent.Default;
+        var animals = new[] { "Rabbit", "Wolf", "Elephant" }.Select(name => content.BuildModel(new SceneObject(name), name, "Animal")).ToList();
+        float[] Speeds(string state)
+        {
+            animals.ForEach(a => a.Play(state));
+            host.RunFrames(2);
+            return [.. animals.Select(a => a.GetCurrentAnimatorStateInfo(0).Speed)];
+        }
+
+        var walk = Speeds("Walk");
+        var run = Speeds("Run");
+        var attack = Speeds("Attack");
+
+        Assert.True(walk[0] > walk[1] && walk[1] > walk[2], string.Join(", ", walk));
+        Assert.Equal(walk, run);
+        Assert.All(attack, speed => Assert.Equal(1f, speed));
+    }
+
     [Theory]
     [InlineData("Cow")]
     [InlineData("Elephant")]
