@@ -25,6 +25,11 @@ public sealed class KindsTests
         // A travelling wave: every joint is bent and moving, and neighbours are out of step.
         Assert.All(Enumerable.Range(1, SnakeParts.Segments - 1), i => Assert.True(MathF.Abs(after[i] - before[i]) > 1f, $"segment {i} stands still"));
         Assert.Contains(Enumerable.Range(1, SnakeParts.Segments - 2), i => MathF.Sign(after[i]) != MathF.Sign(after[i + 1]));
+        // A second snake draws the same meshes: a pooled clone uploads nothing new.
+        var second = AnimalContent.Default.BuildModel(new SceneObject("Snake"), "Snake", "Snake");
+        Assert.All(SnakeParts.All.Skip(1), path => Assert.Same(
+            snake.Transform.Find(path)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh,
+            second.Transform.Find(path)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh));
         Assert.Empty(host.Errors);
     }
 
