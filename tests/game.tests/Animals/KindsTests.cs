@@ -56,6 +56,29 @@ public sealed class KindsTests
     }
 
     [Theory]
+    [InlineData("Cow", "Animal", "Walk")]
+    [InlineData("Cow", "Animal", "Run")]
+    [InlineData("Snake", "Snake", "Run")]
+    public void A_standing_animal_grazes_on_a_high_random_draw_and_stops_to_move(string body, string controller, string then)
+    {
+        using var host = new GameRun(frameSeconds: 0.02f);
+        var animal = AnimalContent.Default.BuildModel(new SceneObject(body), body, controller);
+        host.RunFrames(2);
+        animal.SetFloat("Rnd", 0.5f);
+        host.RunFrames(10);
+        Assert.Equal("Idle", animal.GetCurrentAnimatorStateInfo(0).Name);
+
+        animal.SetFloat("Rnd", 0.999f);
+        host.RunFrames(15);
+        Assert.Equal("Eat", animal.GetCurrentAnimatorStateInfo(0).Name);
+        animal.SetFloat("Rnd", 0.5f);
+        animal.SetBool(then == "Run" ? "Agrro" : "Idle", then == "Run");
+        host.RunFrames(15);
+
+        Assert.Equal(then, animal.GetCurrentAnimatorStateInfo(0).Name);
+    }
+
+    [Theory]
     [InlineData("Cow")]
     [InlineData("Elephant")]
     [InlineData("Snake")]
