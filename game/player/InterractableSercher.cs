@@ -22,10 +22,13 @@ public sealed class InterractableSercher : Behaviour
     /// <summary>Scratch copy of the materials of the renderer being changed.</summary>
     public List<Material> oldMaterials = [];
 
+    // The slots of a renderer of one material with the shell and without it, made once a run for each material and
+    // shared by every renderer of it: the outline moves from animal to animal and to every new corpse, and animals,
+    // corpses and food each share a material, so moving it allocates nothing. Only derived arrays are kept.
+    static readonly Dictionary<(Material Own, Material Shell), Material[]> Outlined = [];
+    static readonly Dictionary<Material, Material[]> Plain = [];
+
     readonly List<Renderer> renderers = [];
-    // Each renderer's own slots and its slots with the shell, made once: the outline follows the dog's target from
-    // animal to animal, and the same pooled animals come back again and again.
-    readonly Dictionary<Renderer, (Material[] Plain, Material[] Outlined)> slots = [];
 
     event Action<IInterractable>? OnObjectEnter;
 
@@ -36,6 +39,8 @@ public sealed class InterractableSercher : Behaviour
         OnObjectEnter += OnEnter;
         OnObjectExit += OnExit;
         ObjectsIntTriger = [];
+        // The material's first colour of that name is made here, at set-up, rather than at the first outline in play.
+        Outline.SetColor(Material.OutlineColorProperty, OutlineGreen);
     }
 
     /// <summary>Forgets <paramref name="obj"/>, which died in the zone: the dog drops it from its reach at once, unless
@@ -81,15 +86,9 @@ public sealed class InterractableSercher : Behaviour
             {
                 continue;
             }
-            if (!slots.TryGetValue(renderer, out var known) || known.Plain != materials)
-            {
-                oldMaterials.Clear();
-                oldMaterials.AddRange(materials);
-                oldMaterials.Add(Outline);
-                known = (materials, [.. oldMaterials]);
-                slots[renderer] = known;
-            }
-            renderer.Materials = known.Outlined;
+            oldMaterials.Clear();
+            oldMaterials.AddRange(materials);
+            renderer.Materials = materials.Length == 1 ? Shared(Outlined, (materials[0], Outline), () => [materials[0], Outline]) : [.. oldMaterials, Outline];
         }
         renderers.Clear();
     }
@@ -107,9 +106,24 @@ public sealed class InterractableSercher : Behaviour
             {
                 continue;
             }
-            renderer.Materials = slots.TryGetValue(renderer, out var known) && known.Outlined == materials ? known.Plain : materials[..^1];
+            oldMaterials.Clear();
+            oldMaterials.AddRange(materials);
+            renderer.Materials = materials.Length == 2 ? Shared(Plain, materials[0], () => [materials[0]]) : materials[..^1];
         }
         renderers.Clear();
+    }
+
+    static Material[] Shared<TKey>(Dictionary<TKey, Material[]> cache, TKey key, Func<Material[]> make) where TKey : notnull
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(key, out var slots))
+            {
+                slots = make();
+                cache[key] = slots;
+            }
+            return slots;
+        }
     }
 
     // Renderers with a material, sprites and particles excepted: a flat sprite has no shell to grow.

@@ -7,7 +7,8 @@ public sealed partial class PlayerController
     /// <summary>The trigger zone that reports what comes within reach.</summary>
     public InterractableSercher? inter_serch;
 
-    readonly List<IInterractable> inReach = [];
+    // Sized for a crowd, so that things coming into reach in play never grow it.
+    readonly List<IInterractable> inReach = new(32);
     Action<NPCBehaviour>? onAnimalDeath;
     SceneObject? outlinedBite;
     SceneObject? outlinedFood;
