@@ -88,7 +88,7 @@ public sealed class InterractableSercher : Behaviour
             }
             oldMaterials.Clear();
             oldMaterials.AddRange(materials);
-            renderer.Materials = materials.Length == 1 ? Shared(Outlined, (materials[0], Outline), () => [materials[0], Outline]) : [.. oldMaterials, Outline];
+            renderer.Materials = materials.Length == 1 ? WithShell(materials[0]) : [.. oldMaterials, Outline];
         }
         renderers.Clear();
     }
@@ -108,19 +108,32 @@ public sealed class InterractableSercher : Behaviour
             }
             oldMaterials.Clear();
             oldMaterials.AddRange(materials);
-            renderer.Materials = materials.Length == 2 ? Shared(Plain, materials[0], () => [materials[0]]) : materials[..^1];
+            renderer.Materials = materials.Length == 2 ? Alone(materials[0]) : materials[..^1];
         }
         renderers.Clear();
     }
 
-    static Material[] Shared<TKey>(Dictionary<TKey, Material[]> cache, TKey key, Func<Material[]> make) where TKey : notnull
+    Material[] WithShell(Material own)
     {
-        lock (cache)
+        lock (Outlined)
         {
-            if (!cache.TryGetValue(key, out var slots))
+            if (!Outlined.TryGetValue((own, Outline), out var slots))
             {
-                slots = make();
-                cache[key] = slots;
+                slots = [own, Outline];
+                Outlined[(own, Outline)] = slots;
+            }
+            return slots;
+        }
+    }
+
+    static Material[] Alone(Material own)
+    {
+        lock (Plain)
+        {
+            if (!Plain.TryGetValue(own, out var slots))
+            {
+                slots = [own];
+                Plain[own] = slots;
             }
             return slots;
         }

@@ -16,8 +16,8 @@ public sealed partial class PlayerController
     /// <summary>What is within reach now, in order of arrival.</summary>
     public IReadOnlyList<IInterractable> InReach => inReach;
 
-    // Steps 6 and 9 of the set-up: the reach zone's reports, and the spawner's death event, which reaches the dog
-    // second, after the kill reward (the scene's controller sets the spawner up before the dog).
+    // The set-up's connections: the reach zone's reports, and the spawner's death event, which reaches the dog second,
+    // after the kill reward (the scene's controller sets the spawner up before the dog).
     void ConnectReach()
     {
         Require.Set(inter_serch, this, nameof(inter_serch)).Init(Interractable_Enter, Interractable_Exit);
