@@ -11,6 +11,8 @@ IScenario[] scenarios =
     new UiScenario(),
     new PhysicsScenario(),
     new GameSceneScenario(),
+    new HerdScenario(),
+    new AnimalsScenario(),
     new StartupScenario(),
     new SoakScenario(),
 ];

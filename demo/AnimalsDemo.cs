@@ -48,8 +48,8 @@ internal static class AnimalsDemo
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>().FieldOfView = 55f;
-        camera.Transform.Position = new Vector3(0f, 7f, -13f);
-        camera.Transform.LookAt(new Vector3(0f, 0.8f, z * 0.38f));
+        camera.Transform.Position = new Vector3(0f, 4.5f, -8f);
+        camera.Transform.LookAt(new Vector3(0f, 0.9f, z * 0.3f));
     }
 
     static void Label(Scene scene, string text, Vector3 at)

@@ -27,6 +27,15 @@ public partial class NPCBehaviour : Food
     public const string AttackCdRoutine = "cr_AttackCD";
     public const float RangeCheckPeriod = 0.6f;
 
+    // Timers one animal may hold at once: two state timers and the one replacing them, the range check, two attack
+    // cool-downs.
+    const int DelaysAtOnce = 6;
+
+    // Within about 0.1° of its heading an animal counts as turned.
+    const float TurnedDot = 0.9999995f;
+    // Squared units per second under which a standing animal's body counts as at rest.
+    const float RestingSpeedSqr = 1e-4f;
+
     const string IdleParameter = "Idle";
     const string AgrroParameter = "Agrro";
     const string AttackRangeParameter = "AttackRange";
@@ -89,7 +98,7 @@ public partial class NPCBehaviour : Food
     float speed;
     Quaternion targetRotation = Quaternion.Identity;
     float sqrMagnitudeToPlayer;
-    Rigidbody? body;
+    Rigidbody? cachedBody;
     int hp;
     Action? stateTimerDone;
     Action? checkRange;
@@ -111,7 +120,7 @@ public partial class NPCBehaviour : Food
     /// <summary>Plain distance from the head to the player.</summary>
     public float DistanceToPlayer => Vector3.Distance(HeadPosition, Player.position);
 
-    public Rigidbody rb => body ??= GetComponent<Rigidbody>()
+    public Rigidbody rb => cachedBody ??= GetComponent<Rigidbody>()
         ?? throw new InvalidOperationException($"object '{SceneObject.Path}': NPCBehaviour: the animal has no Rigidbody");
 
     public bool Idle
@@ -156,7 +165,11 @@ public partial class NPCBehaviour : Food
         {
             return;
         }
-        attackActions ??= [Attack];
+        if (attackActions is null)
+        {
+            attackActions = [Attack];
+            Delay.Stock(delays, DelaysAtOnce);
+        }
         anim_ref.Init(attackActions);
         var bar = Require.Set(indicator, this, nameof(indicator));
         bar.Init();
@@ -324,7 +337,12 @@ public partial class NPCBehaviour : Food
 
     void SimpleMove()
     {
-        trans.Rotation = Quaternion.Slerp(trans.Rotation, targetRotation, Time.FixedDeltaTime * rotation_speed);
+        // A turned animal is left alone: every write of its rotation moves its whole model and wakes its body.
+        var rotation = trans.Rotation;
+        if (MathF.Abs(Quaternion.Dot(rotation, targetRotation)) < TurnedDot)
+        {
+            trans.Rotation = Quaternion.Slerp(rotation, targetRotation, Time.FixedDeltaTime * rotation_speed);
+        }
         Drive(speed);
     }
 
@@ -338,10 +356,17 @@ public partial class NPCBehaviour : Food
         Drive(AttackRange ? 0f : dash_speed);
     }
 
-    // Along the own forward axis; the fall is left to gravity.
+    // Along the own forward axis; the fall is left to gravity. A standing animal whose body has come to rest is not
+    // touched, so that the body may fall asleep.
     void Drive(float unitsPerSecond)
     {
+        var body = rb;
+        var velocity = body.Velocity;
+        if (unitsPerSecond == 0f && (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < RestingSpeedSqr)
+        {
+            return;
+        }
         var run = trans.Forward * unitsPerSecond;
-        rb.Velocity = new Vector3(run.X, rb.Velocity.Y, run.Z);
+        body.Velocity = new Vector3(run.X, velocity.Y, run.Z);
     }
 }

@@ -45,14 +45,13 @@ internal sealed class QuadrupedMeshes
         var dark = Color.FromHex(body.Dark);
         var t = g.Trunk;
 
-        var trunk = new MeshBuilder()
-            .AddBox(Vector3.Zero, t, coat)
-            .AddBox(new Vector3(0f, -t.Y * 0.45f, 0f), new Vector3(t.X * 0.8f, t.Y * 0.15f, t.Z * 0.8f), light);
-        AddPattern(trunk, body.Pattern, Vector3.Zero, t, dark, bands: 7);
+        var trunk = new MeshBuilder();
+        AddCoat(trunk, body.Pattern, Vector3.Zero, t, coat, dark, bands: 7);
+        trunk.AddBox(new Vector3(0f, -t.Y * 0.45f, 0f), new Vector3(t.X * 0.8f, t.Y * 0.15f, t.Z * 0.8f), light);
 
         var (neckCenter, neckSize) = NeckBox(body, g);
-        var neck = new MeshBuilder().AddBox(neckCenter, neckSize, coat);
-        AddPattern(neck, body.Pattern, neckCenter, neckSize with { X = neckSize.X * 1.04f, Z = neckSize.Z * 1.04f }, dark, bands: Math.Clamp((int)(neckSize.Y / (t.Y * 0.3f)), 1, 8));
+        var neck = new MeshBuilder();
+        AddCoat(neck, body.Pattern, neckCenter, neckSize, coat, dark, bands: Math.Clamp((int)(neckSize.Y / (t.Y * 0.3f)), 1, 8));
         if (body.Crest.Length == 2)
         {
             // Along the back of the neck, standing up from it.
@@ -62,16 +61,9 @@ internal sealed class QuadrupedMeshes
 
         float legLength = g.LegMeshLength;
         float lt = body.LegThickness;
-        var leg = new MeshBuilder()
-            .AddBox(new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(lt, legLength, lt), coat)
-            .AddBox(new Vector3(0f, -legLength + (lt * 0.2f), lt * 0.1f), new Vector3(lt * 1.15f, lt * 0.4f, lt * 1.3f), dark);
-        if (body.Pattern == "stripes")
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                leg.AddBox(new Vector3(0f, -legLength * (0.2f + (i * 0.2f)), 0f), new Vector3(lt * 1.06f, legLength * 0.07f, lt * 1.06f), dark);
-            }
-        }
+        var leg = new MeshBuilder();
+        AddCoat(leg, body.Pattern == "stripes" ? "stripes" : "", new Vector3(0f, -legLength * 0.5f, 0f), new Vector3(lt, legLength, lt), coat, dark, bands: 4);
+        leg.AddBox(new Vector3(0f, -legLength + (lt * 0.2f), lt * 0.1f), new Vector3(lt * 1.15f, lt * 0.4f, lt * 1.3f), dark);
 
         var jawSize = g.MuzzleSize;
         var jaw = new MeshBuilder().AddBox(new Vector3(0f, -jawSize.Y * 0.25f, jawSize.Z * 0.5f), new Vector3(jawSize.X * 0.9f, jawSize.Y * 0.5f, jawSize.Z * 0.95f), light);
@@ -155,68 +147,71 @@ internal sealed class QuadrupedMeshes
         return head;
     }
 
-    /// <summary>Coat marks on a box: rings around it ("stripes") or patches on its sides and top, in the dark colour.</summary>
-    static void AddPattern(MeshBuilder builder, string pattern, Vector3 center, Vector3 size, Color dark, int bands)
+    /// <summary>A box in the coat colour, its faces split into cells of the dark colour where the pattern marks them:
+    /// rings along its longer axis ("stripes"), small scattered spots ("spots") or large patches ("patches").</summary>
+    /// <remarks>The marks are cells of the box's own faces, not boxes laid on it, so they cast no seams and the
+    /// outline shell around the box stays whole.</remarks>
+    static void AddCoat(MeshBuilder builder, string pattern, Vector3 center, Vector3 size, Color coat, Color dark, int bands)
+    {
+        if (pattern.Length == 0)
+        {
+            builder.AddBox(center, size, coat);
+            return;
+        }
+        var h = size * 0.5f;
+        Span<(Vector3 N, Vector3 U, Vector3 V)> faces =
+        [
+            (new(h.X, 0f, 0f), new(0f, h.Y, 0f), new(0f, 0f, h.Z)),
+            (new(-h.X, 0f, 0f), new(0f, 0f, h.Z), new(0f, h.Y, 0f)),
+            (new(0f, h.Y, 0f), new(0f, 0f, h.Z), new(h.X, 0f, 0f)),
+            (new(0f, -h.Y, 0f), new(h.X, 0f, 0f), new(0f, 0f, h.Z)),
+            (new(0f, 0f, h.Z), new(h.X, 0f, 0f), new(0f, h.Y, 0f)),
+            (new(0f, 0f, -h.Z), new(0f, h.Y, 0f), new(h.X, 0f, 0f)),
+        ];
+        bool upright = size.Y > size.Z;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float cell = pattern == "stripes" ? (upright ? size.Y : size.Z) / (bands * 2) : longest / (pattern == "patches" ? 9f : 10f);
+        foreach (var (n, u, v) in faces)
+        {
+            int nu = Math.Max(1, (int)MathF.Round(u.Length() * 2f / cell));
+            int nv = Math.Max(1, (int)MathF.Round(v.Length() * 2f / cell));
+            for (int i = 0; i < nu; i++)
+            {
+                for (int j = 0; j < nv; j++)
+                {
+                    Vector3 Corner(int a, int b) => center + n + (u * ((2f * a / nu) - 1f)) + (v * ((2f * b / nv) - 1f));
+                    var middle = (Corner(i, j) + Corner(i + 1, j + 1)) * 0.5f;
+                    var color = Marked(pattern, (middle - center) / size, upright, bands) ? dark : coat;
+                    builder.AddQuad(Corner(i, j), Corner(i + 1, j), Corner(i + 1, j + 1), Corner(i, j + 1), color);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the pattern marks a point of the box, given in box sizes from its centre (-0.5 to 0.5).</summary>
+    static bool Marked(string pattern, Vector3 q, bool upright, int bands)
     {
         switch (pattern)
         {
             case "stripes":
-                // Rings along the longer of height and length, a little larger than the box so they show all round.
-                bool upright = size.Y > size.Z;
-                float along = upright ? size.Y : size.Z;
-                for (int i = 0; i < bands; i++)
-                {
-                    float offset = ((i + 0.5f) / bands - 0.5f) * along;
-                    var ring = upright
-                        ? new Vector3(size.X * 1.03f, along * 0.45f / bands, size.Z * 1.03f)
-                        : new Vector3(size.X * 1.03f, size.Y * 1.03f, along * 0.45f / bands);
-                    builder.AddBox(center + (upright ? new Vector3(0f, offset, 0f) : new Vector3(0f, 0f, offset)), ring, dark);
-                }
-                break;
+                float along = (upright ? q.Y : q.Z) + 0.5f;
+                return (int)(along * bands * 2f) % 2 == 1;
             case "patches":
-                AddMarks(builder, center, size, dark, columns: 3, rows: 1, spread: 0.75f);
-                break;
-            case "spots":
-                AddMarks(builder, center, size, dark, columns: 5, rows: 2, spread: 0.4f);
-                break;
-        }
-    }
-
-    /// <summary>A grid of marks on both sides and on top, each nudged by a fixed hash so the grid does not show.</summary>
-    static void AddMarks(MeshBuilder builder, Vector3 center, Vector3 size, Color dark, int columns, int rows, float spread)
-    {
-        float cellZ = size.Z / columns;
-        float cellY = size.Y / (rows + 0.5f);
-        const float Depth = 0.012f;
-        for (int c = 0; c < columns; c++)
-        {
-            for (int r = 0; r < rows; r++)
-            {
-                float jitterZ = (Hash(c, r, 1) - 0.5f) * cellZ * 0.35f;
-                float jitterY = (Hash(c, r, 2) - 0.5f) * cellY * 0.3f;
-                float z = center.Z - (size.Z * 0.5f) + ((c + 0.5f) * cellZ) + jitterZ;
-                float y = center.Y - (size.Y * 0.5f) + ((r + 0.75f) * cellY) + jitterY;
-                var mark = new Vector3(Depth * 2f, cellY * (0.45f + (spread * Hash(c, r, 3))), cellZ * (0.45f + (spread * Hash(c, r, 4))));
-                float side = (c + r) % 2 == 0 ? 1f : -1f;
-                builder.AddBox(new Vector3(side * size.X * 0.5f, y, z), mark, dark);
-                builder.AddBox(new Vector3(-side * size.X * 0.5f, y + (cellY * 0.2f), z - (cellZ * 0.25f)), mark, dark);
-            }
-            if (c % 2 == 1 || columns <= 3)
-            {
-                var top = new Vector3(size.X * (0.3f + (0.3f * Hash(c, 9, 5))), Depth * 2f, cellZ * 0.5f);
-                builder.AddBox(new Vector3((Hash(c, 9, 6) - 0.5f) * size.X * 0.3f, center.Y + (size.Y * 0.5f), center.Z - (size.Z * 0.5f) + ((c + 0.5f) * cellZ)), top, dark);
-            }
+                // Blobs three to a side, by a fixed hash of the coarse cell, so every build marks the same ones.
+                return Hash((int)MathF.Floor((q.X + 0.5f) * 2.5f), (int)MathF.Floor((q.Y + 0.5f) * 2.5f) * 7 + (int)MathF.Floor((q.Z + 0.5f) * 3.5f), 1) < 0.42f;
+            default:
+                return Hash((int)MathF.Floor((q.X + 0.5f) * 9f), (int)MathF.Floor((q.Y + 0.5f) * 9f) * 13 + (int)MathF.Floor((q.Z + 0.5f) * 9f), 2) < 0.5f;
         }
     }
 
     /// <summary>A fixed value in [0, 1) for a cell, the same on every build.</summary>
     static float Hash(int a, int b, int salt)
     {
-        uint h = (uint)((a * 73856093) ^ (b * 19349663) ^ (salt * 83492791));
-        h ^= h >> 13;
-        h *= 0x5bd1e995;
-        h ^= h >> 15;
-        return (h & 0xFFFF) / 65536f;
+        uint x = (uint)((a * 73856093) ^ (b * 19349663) ^ (salt * 83492791));
+        x ^= x >> 13;
+        x *= 0x5bd1e995;
+        x ^= x >> 15;
+        return (x & 0xFFFF) / 65536f;
     }
 
     static MeshBuilder Ear(QuadrupedBody body, Color color, float side)
@@ -225,7 +220,10 @@ internal sealed class QuadrupedMeshes
         float length = body.Ear[1];
         // Thin however wide the ear: an elephant's is a flap, not a slab.
         float thickness = MathF.Min(width * 0.35f, 0.05f);
-        var upright = new MeshBuilder().AddBox(new Vector3(0f, length * 0.5f, 0f), new Vector3(width, length, thickness), color).ToMesh("ear-shape");
+        // A flap hanging past the horizontal hangs from its upper edge, not from its middle, so none of it stands
+        // above the head.
+        float shift = body.Ear[2] > 90f ? side * width * 0.5f : 0f;
+        var upright = new MeshBuilder().AddBox(new Vector3(shift, length * 0.5f, 0f), new Vector3(width, length, thickness), color).ToMesh("ear-shape");
         // Droop tips the ear outwards, away from the head.
         return new MeshBuilder().AddMesh(upright, Matrix4x4.CreateRotationZ(-side * body.Ear[2] * MathX.Deg2Rad));
     }

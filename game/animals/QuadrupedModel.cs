@@ -13,6 +13,9 @@ public static class QuadrupedModel
     // For a dog-sized body, in metres from the eye; a larger body keeps its detail and shadow farther, by the
     // square root of its size. Beyond the detail distance the small parts go and the trunk and head turn into
     // plain boxes; beyond the shadow distance no part casts a shadow.
+    /// <summary>The controller's float that paces walking and running.</summary>
+    public const string GaitParameter = "Gait";
+
     internal const float DetailDistance = 18f;
     internal const float ShadowDistance = 16f;
 
@@ -44,6 +47,12 @@ public static class QuadrupedModel
         Part(trunk, "Tail", geometry.TailPivot, meshes.Tail, detail);
         var animator = model.AddComponent<Animator>();
         animator.controller = controller;
+        // The clips swing the legs by angles, so a larger body's longer legs take longer strides: it walks and runs
+        // at a slower pace (an elephant at half the dog's, a rabbit faster), as a heavier animal does.
+        if (animator.HasParameter(GaitParameter))
+        {
+            animator.SetFloat(GaitParameter, 1f / MathF.Sqrt(geometry.Scale));
+        }
         return animator;
     }
 

@@ -22,10 +22,13 @@ public sealed class InterractableSercher : Behaviour
     /// <summary>Scratch copy of the materials of the renderer being changed.</summary>
     public List<Material> oldMaterials = [];
 
+    // The slots of a renderer of one material with the shell and without it, made once a run for each material and
+    // shared by every renderer of it: the outline moves from animal to animal and to every new corpse, and animals,
+    // corpses and food each share a material, so moving it allocates nothing. Only derived arrays are kept.
+    static readonly Dictionary<(Material Own, Material Shell), Material[]> Outlined = [];
+    static readonly Dictionary<Material, Material[]> Plain = [];
+
     readonly List<Renderer> renderers = [];
-    // Each renderer's own slots and its slots with the shell, made once: the outline follows the dog's target from
-    // animal to animal, and the same pooled animals come back again and again.
-    readonly Dictionary<Renderer, (Material[] Plain, Material[] Outlined)> slots = [];
 
     event Action<IInterractable>? OnObjectEnter;
 
@@ -36,9 +39,20 @@ public sealed class InterractableSercher : Behaviour
         OnObjectEnter += OnEnter;
         OnObjectExit += OnExit;
         ObjectsIntTriger = [];
+        // The material's first colour of that name is made here, at set-up, rather than at the first outline in play.
+        Outline.SetColor(Material.OutlineColorProperty, OutlineGreen);
     }
 
-    public void Remove(SceneObject obj) => ObjectsIntTriger.Remove(obj);
+    /// <summary>Forgets <paramref name="obj"/>, which died in the zone: the dog drops it from its reach at once, unless
+    /// it is food, which may still be eaten.</summary>
+    public void Remove(SceneObject obj)
+    {
+        ObjectsIntTriger.Remove(obj);
+        if (obj.GetComponent<IInterractable>() is { } gone && gone.interractale_type != InterractableType.Food)
+        {
+            OnObjectExit?.Invoke(gone);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -72,15 +86,9 @@ public sealed class InterractableSercher : Behaviour
             {
                 continue;
             }
-            if (!slots.TryGetValue(renderer, out var known) || known.Plain != materials)
-            {
-                oldMaterials.Clear();
-                oldMaterials.AddRange(materials);
-                oldMaterials.Add(Outline);
-                known = (materials, [.. oldMaterials]);
-                slots[renderer] = known;
-            }
-            renderer.Materials = known.Outlined;
+            oldMaterials.Clear();
+            oldMaterials.AddRange(materials);
+            renderer.Materials = materials.Length == 1 ? WithShell(materials[0]) : [.. oldMaterials, Outline];
         }
         renderers.Clear();
     }
@@ -98,9 +106,37 @@ public sealed class InterractableSercher : Behaviour
             {
                 continue;
             }
-            renderer.Materials = slots.TryGetValue(renderer, out var known) && known.Outlined == materials ? known.Plain : materials[..^1];
+            oldMaterials.Clear();
+            oldMaterials.AddRange(materials);
+            renderer.Materials = materials.Length == 2 ? Alone(materials[0]) : materials[..^1];
         }
         renderers.Clear();
+    }
+
+    Material[] WithShell(Material own)
+    {
+        lock (Outlined)
+        {
+            if (!Outlined.TryGetValue((own, Outline), out var slots))
+            {
+                slots = [own, Outline];
+                Outlined[(own, Outline)] = slots;
+            }
+            return slots;
+        }
+    }
+
+    static Material[] Alone(Material own)
+    {
+        lock (Plain)
+        {
+            if (!Plain.TryGetValue(own, out var slots))
+            {
+                slots = [own];
+                Plain[own] = slots;
+            }
+            return slots;
+        }
     }
 
     // Renderers with a material, sprites and particles excepted: a flat sprite has no shell to grow.

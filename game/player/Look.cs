@@ -38,7 +38,7 @@ public sealed class Look : Behaviour
 
     /// <summary>The shape's name (the constants of this class).</summary>
     public string shape = "";
-    /// <summary>Path from the parent to the model part the look sits on ("Model/Rig/Body/Head"); empty for none.</summary>
+    /// <summary>Name of the part of the parent's model the look sits on ("Head"), found at any depth; empty for none.</summary>
     public string part = "";
     /// <summary>Stand on the terrain at the start.</summary>
     public bool on_ground;
@@ -54,7 +54,7 @@ public sealed class Look : Behaviour
         }
         var parent = Transform.Parent
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': Look: part '{part}' needs a parent to look in");
-        var target = parent.Find(part)
+        var target = FindPart(parent, part)
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': Look: the parent has no part '{part}'");
         var position = Transform.LocalPosition;
         var rotation = Transform.LocalRotation;
@@ -70,6 +70,23 @@ public sealed class Look : Behaviour
             var p = Transform.Position;
             Transform.Position = p with { Y = world.Terrain.SampleHeight(p.X, p.Z) };
         }
+    }
+
+    static Transform? FindPart(Transform under, string name)
+    {
+        for (int i = 0; i < under.ChildCount; i++)
+        {
+            var child = under.GetChild(i);
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+            if (FindPart(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+        return null;
     }
 
     /// <summary>The mesh of a shape, made once a run and shared by every look of that shape.</summary>
@@ -106,18 +123,18 @@ public sealed class Look : Behaviour
         FairyPickup => Pickup(FairyPink, Gold, FairyPickup),
         DragonPickup => Pickup(DragonGreen, DragonRed, DragonPickup),
         Halo => new MeshBuilder()
-            .AddRevolved(Vector3.Zero, [new(0.1f, 0.012f), new(0.1f, -0.012f)], 16, Gold)
-            .AddRevolved(Vector3.Zero, [new(0.075f, 0.013f), new(0.075f, -0.013f)], 16, Gold)
+            .AddRevolved(Vector3.Zero, [new(0.17f, 0.025f), new(0.17f, -0.025f)], 18, Gold)
+            .AddMesh(MeshBuilder.Sphere(0.05f, new Color(1f, 0.95f, 0.7f), 8, 5), Matrix4x4.CreateTranslation(0f, 0.06f, 0f))
             .ToMesh(Halo),
-        FairyWings => Wings(FairyPink, 0.3f, 0.18f, FairyWings),
+        FairyWings => Wings(FairyPink, 0.45f, 0.3f, FairyWings),
         Horns => new MeshBuilder()
-            .AddMesh(MeshBuilder.Cone(0.035f, 0.16f, new Color(0.95f, 0.9f, 0.75f), 8), Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateTranslation(-0.07f, 0.07f, 0f))
-            .AddMesh(MeshBuilder.Cone(0.035f, 0.16f, new Color(0.95f, 0.9f, 0.75f), 8), Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateRotationZ(-0.3f) * Matrix4x4.CreateTranslation(0.07f, 0.07f, 0f))
+            .AddMesh(MeshBuilder.Cone(0.05f, 0.24f, new Color(0.95f, 0.9f, 0.75f), 8), Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateTranslation(-0.08f, 0.1f, 0f))
+            .AddMesh(MeshBuilder.Cone(0.05f, 0.24f, new Color(0.95f, 0.9f, 0.75f), 8), Matrix4x4.CreateRotationX(-0.5f) * Matrix4x4.CreateRotationZ(-0.3f) * Matrix4x4.CreateTranslation(0.08f, 0.1f, 0f))
             .ToMesh(Horns),
         DragonWings => DragonWingsMesh(),
         Flame => new MeshBuilder()
-            .AddMesh(MeshBuilder.Cone(0.16f, 0.7f, new Color(1f, 0.55f, 0.1f), 10), Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.35f))
-            .AddMesh(MeshBuilder.Cone(0.09f, 0.45f, new Color(1f, 0.92f, 0.3f), 8), Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.25f))
+            .AddMesh(MeshBuilder.Cone(0.22f, 0.9f, new Color(1f, 0.62f, 0.12f), 10), Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.45f))
+            .AddMesh(MeshBuilder.Cone(0.12f, 0.6f, new Color(1f, 0.95f, 0.45f), 8), Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, 0.32f))
             .ToMesh(Flame),
         _ => null,
     };
@@ -136,12 +153,11 @@ public sealed class Look : Behaviour
     }
 
     static Mesh Trough(Color filling, string name) => new MeshBuilder()
-        .AddBox(new Vector3(0f, 0.3f, -0.45f), new Vector3(2f, 0.6f, 0.1f), Wood)
-        .AddBox(new Vector3(0f, 0.3f, 0.45f), new Vector3(2f, 0.6f, 0.1f), Wood)
-        .AddBox(new Vector3(-0.95f, 0.3f, 0f), new Vector3(0.1f, 0.6f, 0.8f), Wood)
-        .AddBox(new Vector3(0.95f, 0.3f, 0f), new Vector3(0.1f, 0.6f, 0.8f), Wood)
-        .AddBox(new Vector3(0f, 0.08f, 0f), new Vector3(1.8f, 0.16f, 0.8f), Wood)
-        .AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(1.8f, 0.05f, 0.8f), filling)
+        .AddBox(new Vector3(0f, 0.27f, -0.45f), new Vector3(2f, 0.54f, 0.1f), Wood)
+        .AddBox(new Vector3(0f, 0.27f, 0.45f), new Vector3(2f, 0.54f, 0.1f), Wood)
+        .AddBox(new Vector3(-0.95f, 0.27f, 0f), new Vector3(0.1f, 0.54f, 0.8f), Wood)
+        .AddBox(new Vector3(0.95f, 0.27f, 0f), new Vector3(0.1f, 0.54f, 0.8f), Wood)
+        .AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(1.8f, 0.5f, 0.8f), filling)
         .ToMesh(name);
 
     static Mesh GrassMesh()
@@ -176,17 +192,17 @@ public sealed class Look : Behaviour
     {
         var wing = MeshBuilder.Box(new Vector3(length, 0.015f, width), color);
         return new MeshBuilder()
-            .AddMesh(wing, Matrix4x4.CreateTranslation(-length / 2f, 0f, 0f) * Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateRotationY(0.25f))
-            .AddMesh(wing, Matrix4x4.CreateTranslation(length / 2f, 0f, 0f) * Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateRotationY(-0.25f))
+            .AddMesh(wing, Matrix4x4.CreateTranslation(-length / 2f, 0f, 0f) * Matrix4x4.CreateRotationZ(-0.8f) * Matrix4x4.CreateRotationY(0.3f))
+            .AddMesh(wing, Matrix4x4.CreateTranslation(length / 2f, 0f, 0f) * Matrix4x4.CreateRotationZ(0.8f) * Matrix4x4.CreateRotationY(-0.3f))
             .ToMesh(name);
     }
 
     static Mesh DragonWingsMesh()
     {
-        var b = new MeshBuilder().AddMesh(Wings(DragonRed, 0.42f, 0.26f, "DragonWing"), Matrix4x4.Identity);
+        var b = new MeshBuilder().AddMesh(Wings(DragonRed, 0.55f, 0.34f, "DragonWing"), Matrix4x4.Identity);
         for (int i = 0; i < 4; i++)
         {
-            b.AddMesh(MeshBuilder.Cone(0.035f, 0.1f, DragonGreen, 6), Matrix4x4.CreateTranslation(0f, 0.03f, 0.2f - (i * 0.14f)));
+            b.AddMesh(MeshBuilder.Cone(0.05f, 0.14f, DragonGreen, 6), Matrix4x4.CreateTranslation(0f, 0.05f, 0.2f - (i * 0.14f)));
         }
         return b.ToMesh(DragonWings);
     }

@@ -30,7 +30,8 @@ public sealed partial class PlayerController
 
     /// <summary>Eats or drinks the first food in reach: its values go to the stats, then what its kind of food does.</summary>
     /// <remarks>With nothing to eat in reach (the button pressed after its last food left unreported) it does nothing.
-    /// Single water and endless food stay in reach but are offered again only when the dog comes back to them.</remarks>
+    /// Single water and endless food stay in the world but are offered again only when the dog comes back to them;
+    /// only endless water serves again and again.</remarks>
     public void Eat()
     {
         int eatables = CountInReach(InterractableType.Food);
@@ -46,6 +47,9 @@ public sealed partial class PlayerController
         switch (food.TypeOfFood)
         {
             case FoodType.WaterSingle:
+                PlayClip(drink_snd);
+                Spend(food);
+                break;
             case FoodType.WaterEndless:
                 PlayClip(drink_snd);
                 break;
@@ -53,14 +57,37 @@ public sealed partial class PlayerController
                 food.Eated();
                 inReach.Remove(food);
                 PlayClip(eat_snd);
+                EatUp(food);
                 break;
             case FoodType.FoodEndless:
                 PlayClip(eat_snd);
+                Spend(food);
                 break;
         }
         anim?.SetTrigger(DogAnimator.Event);
         ShowEatButton(eatables > 1 || food.TypeOfFood == FoodType.WaterEndless);
         RefreshOutline();
+    }
+
+    // Single water and endless food stay where they are but serve once a visit: the dog comes back to them for
+    // more. Leaving the list, they no longer stand first in it before the other food in reach.
+    void Spend(Food food) => inReach.Remove(food);
+
+    // Single food is gone once eaten: a bone or a bush leaves the world, a corpse goes before its time. An animal
+    // that the spawner placed has already gone back to the pool with its eating.
+    static void EatUp(Food food)
+    {
+        var eaten = food.SceneObject;
+        if (!eaten.ActiveSelf)
+        {
+            return;
+        }
+        if (eaten.GetComponent<Corpse>() is not null)
+        {
+            eaten.Destroy();
+            return;
+        }
+        eaten.SetActive(false);
     }
 
     void ShowEatButton(bool shown)

@@ -7,7 +7,8 @@ public sealed partial class PlayerController
     /// <summary>The trigger zone that reports what comes within reach.</summary>
     public InterractableSercher? inter_serch;
 
-    readonly List<IInterractable> inReach = [];
+    // Sized for a crowd, so that things coming into reach in play never grow it.
+    readonly List<IInterractable> inReach = new(32);
     Action<NPCBehaviour>? onAnimalDeath;
     SceneObject? outlinedBite;
     SceneObject? outlinedFood;
@@ -15,16 +16,14 @@ public sealed partial class PlayerController
     /// <summary>What is within reach now, in order of arrival.</summary>
     public IReadOnlyList<IInterractable> InReach => inReach;
 
-    // Steps 6 and 9 of the set-up: the reach zone's reports, and the spawner's death event, which reaches the dog
-    // second, after the kill reward (the scene's controller sets the spawner up before the dog).
+    // The set-up's connections: the reach zone's reports, and the spawner's death event, which reaches the dog second,
+    // after the kill reward (the scene's controller sets the spawner up before the dog).
     void ConnectReach()
     {
         Require.Set(inter_serch, this, nameof(inter_serch)).Init(Interractable_Enter, Interractable_Exit);
-        if (BotController.Instance is { IsDestroyed: false } spawner)
-        {
-            onAnimalDeath ??= OnAnimalDeath;
-            spawner.OnDeath += onAnimalDeath;
-        }
+        var main = MainConroller.Instance;
+        onAnimalDeath ??= OnAnimalDeath;
+        Require.Set(main.spawn_controller, main, nameof(MainConroller.spawn_controller)).OnDeath += onAnimalDeath;
     }
 
     void Interractable_Enter(IInterractable i)
@@ -50,17 +49,13 @@ public sealed partial class PlayerController
         RefreshOutline();
     }
 
-    /// <summary>An animal died: an eatable corpse in reach is offered to eat; a dead enemy is nothing to bite and
-    /// leaves the reach at once, whether the pool takes it back now or it stays lying where it fell.</summary>
+    /// <summary>An animal died: an eatable corpse in reach is offered to eat.</summary>
+    /// <remarks>A dead enemy has already left the reach: its death told the reach zone (<see cref="InterractableSercher.Remove"/>).</remarks>
     void OnAnimalDeath(NPCBehaviour a)
     {
         if (a.eatable_corpse)
         {
             EatableFound(a);
-        }
-        if (a.interractale_type == InterractableType.Enemy && inReach.Contains(a))
-        {
-            Interractable_Exit(a);
         }
     }
 

@@ -25,12 +25,16 @@ internal sealed class ContactTracker
     public int PairCount => previous.Count;
 
     /// <summary>Sizes the buffers for this many colliders, so that steady steps do not grow them.</summary>
+    /// <remarks>They grow at least twofold: a world whose colliders come one by one (a spawner adding an animal every
+    /// few seconds) would otherwise copy every buffer at each new one.</remarks>
     public void Reserve(int colliders)
     {
         // A body on a height field or mesh touches several triangles, each its own Jitter2 contact.
-        int rawPairs = (colliders * 8) + 64;
-        if (raw.Capacity < rawPairs)
+        int needed = (colliders * 8) + 64;
+        if (raw.Capacity < needed)
         {
+            int rawPairs = Math.Max(needed, raw.Capacity * 2);
+            colliders = (rawPairs - 64) / 8;
             raw.Capacity = rawPairs;
             rawPoints.Capacity = rawPairs * 2;
             keys.Capacity = rawPairs;

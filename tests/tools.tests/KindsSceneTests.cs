@@ -86,6 +86,55 @@ public sealed class KindsSceneTests
         Assert.Equal(Kinds.Order(), keys.Order());
     }
 
+    [Fact]
+    public void Every_kind_dropped_on_the_farm_settles_standing_on_the_ground()
+    {
+        using var game = new BuiltGame();
+        var placed = new List<(string Key, NPCBehaviour Npc)>();
+        for (int i = 0; i < Kinds.Length; i++)
+        {
+            var animal = MonoPull.Instance.Pop(Kinds[i]);
+            // Apart from each other and from the dog, a metre up, as the spawner drops them.
+            animal.Transform.Position = Ground(new Vector3(-60f + (i % 6 * 9f), 0f, 30f + (i / 6 * 9f))) + Vector3.UnitY;
+            placed.Add((Kinds[i], animal.GetComponent<NPCBehaviour>()!));
+        }
+        game.Host.RunSeconds(2f);
+
+        Assert.All(placed, a =>
+        {
+            float height = a.Npc.Transform.Position.Y - Ground(a.Npc.Transform.Position).Y;
+            Assert.True(MathF.Abs(height) < 0.1f, $"{a.Key} stands {height:0.00} m above the ground");
+            Assert.True(Vector3.Dot(a.Npc.Transform.Up, Vector3.UnitY) > 0.99f, $"{a.Key} has tipped over");
+        });
+    }
+
+    [Fact]
+    public void Every_worn_look_names_a_part_of_the_dog_model()
+    {
+        using var game = new BuiltGame();
+        var dog = PlayerController.Instance.Transform;
+        var parts = Below(dog).Select(t => t.SceneObject.Name).ToHashSet();
+        var looks = Below(dog).Select(t => t.SceneObject.GetComponent<Look>()).OfType<Look>().Where(l => l.part.Length > 0).ToList();
+
+        Assert.NotEmpty(looks);
+        Assert.All(looks, l => Assert.True(parts.Contains(l.part), $"'{l.SceneObject.Name}' names '{l.part}'"));
+    }
+
+    static IEnumerable<Transform> Below(Transform root)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            yield return root.GetChild(i);
+            foreach (var t in Below(root.GetChild(i)))
+            {
+                yield return t;
+            }
+        }
+    }
+
+    static Vector3 Ground(Vector3 at) =>
+        Physics.Raycast(at with { Y = 500f }, -Vector3.UnitY, out var hit, 1000f, WorldLayers.GroundMask) ? hit.Point : throw new InvalidOperationException($"no ground under {at}");
+
     static IEnumerable<SceneObject> Objects(BuiltGame game)
     {
         var stack = new Stack<Transform>(game.Host.Engine.ActiveScene.Roots.Select(r => r.Transform));

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Bench;
+
+/// <summary>The game scene headless in free play with a crowd of the content's animals alive around the dog, which
+/// runs in wide circles among them: their states, chases, bites and movement through the physics, their animation
+/// and health bars, the dog's reach and the spawn cycle, at 100 and at 1,000 animals.</summary>
+/// <remarks>The dog is given health enough to live through every bite of the run: a dead dog pauses the game, and
+/// a paused game costs nothing.</remarks>
+internal sealed class AnimalsScenario : IScenario
+{
+    const int MeasuredFrames = 1200;
+    const int RestFrames = 300;
+    const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
+    const int SmallCrowd = 100;
+    const int LargeCrowd = 1000;
+    const float InnerRadius = 8f;
+    const float OuterRadius = 80f;
+    const float DespawnRadius = 120f;
+
+    /// <summary>Headless frames run far faster than real time; each crowd plays this long before it is measured, so
+    /// the code measured is the one the runtime has recompiled at its optimised tier, and every pool and list has
+    /// reached its size.</summary>
+    static readonly TimeSpan WarmTime = TimeSpan.FromSeconds(6);
+
+    /// <summary>And for at least this many frames: a fresh crowd spends its first seconds pushing itself apart.</summary>
+    const int WarmFrames = 1800;
+
+    const int ScriptFrames = 200_000;
+
+    // Running in wide circles, a turn to the left every 100 frames: the crowd keeps turning after the dog, and it
+    // keeps running into new ones.
+    static string Script()
+    {
+        var script = new System.Text.StringBuilder($"0-{ScriptFrames} axis Vertical 1\n");
+        for (int frame = 0; frame < ScriptFrames; frame += 100)
+        {
+            script.Append(System.Globalization.CultureInfo.InvariantCulture, $"{frame}-{frame + 19} axis Horizontal -1\n");
+        }
+        return script.ToString();
+    }
+
+    public string Name => "animals";
+
+    public string Description => $"the game scene with {SmallCrowd} and {LargeCrowd} animals alive around the running dog, headless";
+
+    static readonly Target SmallCost = Target.AtMost("frame-ms-100", 0.8, "ms");
+    static readonly Target SmallBytes = Target.AtMost("frame-bytes-100", 0, "bytes");
+    static readonly Target LargeCost = Target.AtMost("frame-ms-1000", 4.0, "ms");
+    static readonly Target LargeBytes = Target.AtMost("frame-bytes-1000", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [SmallCost, SmallBytes, LargeCost, LargeBytes];
+
+    public void Run(BenchReport report)
+    {
+        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
+        try
+        {
+            var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, Input = InputScript.Parse(Script(), "bench"), FrameSeconds = FrameSeconds };
+            double small = Crowd(report, options, SmallCrowd, SmallCost, SmallBytes);
+            double large = Crowd(report, options, LargeCrowd, LargeCost, LargeBytes);
+            report.Heading("growth");
+            report.Figure($"cost of {LargeCrowd} over cost of {SmallCrowd}", large / small, "×");
+            report.Figure($"each animal beyond the first {SmallCrowd}", (large - small) / (LargeCrowd - SmallCrowd) * 1000.0, "µs");
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static double Crowd(BenchReport report, HostOptions options, int count, Target cost, Target bytes)
+    {
+        report.Heading($"{count} animals");
+        using var host = new HeadlessHost(options);
+        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 0));
+        var spawner = BotController.Instance;
+        spawner.max_objects = count;
+        spawner.min_spawn_radius = InnerRadius;
+        spawner.max_spawn_radius = OuterRadius;
+        spawner.destroy_radius_sqr = DespawnRadius * DespawnRadius;
+        var dog = PlayerController.Instance.Stats;
+        dog.SetMaxValue(StatType.health, int.MaxValue / 2);
+        dog.SetCurrentValue(StatType.health, int.MaxValue / 2);
+        // The ground joins the physics world at the first step; only then do the spawner's rays find it.
+        host.RunFrames(3);
+        long spawnStart = Stopwatch.GetTimestamp();
+        int spawned = 0;
+        for (int i = 0; i < count; i++)
+        {
+            spawned += spawner.Spawn("") is null ? 0 : 1;
+        }
+        report.Figure($"spawning {count} (the pool clones each kind's template as needed)", Stopwatch.GetElapsedTime(spawnStart).TotalMilliseconds, "ms");
+        report.Figure("animals spawned", spawned, "");
+
+        var warm = Stopwatch.StartNew();
+        int warmFrames = 0;
+        while (warm.Elapsed < WarmTime || warmFrames < WarmFrames)
+        {
+            host.RunFrames(60);
+            warmFrames += 60;
+        }
+        report.Figure("warm-up frames", warmFrames, "");
+        BenchReport.SettleHeap();
+        long before = BenchReport.AllocatedBytes();
+        long start = Stopwatch.GetTimestamp();
+        host.RunFrames(MeasuredFrames);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
+        long allocated = BenchReport.AllocatedBytes() - before;
+        var (alive, hostile) = Census(spawner);
+        report.Figure("animals out at the end", alive, "");
+        report.Figure("of them chasing or fleeing", hostile, "");
+        report.Figure("the dog's health lost to bites and hunger", (int.MaxValue / 2) - dog.GetCurrentValue(StatType.health), "");
+        report.Check(cost, $"simulation per frame with {count} animals", ms);
+        report.Figure("share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
+        report.Check(bytes, "allocated per frame (every thread)", (double)allocated / MeasuredFrames);
+        report.Figure("the same crowd at rest with its behaviour switched off", AtRest(host, spawner), "ms");
+        return ms;
+    }
+
+    // A reference for what the behaviour adds: every animal stopped where it is, its hooks and timers off, so that
+    // only its body, model, health bar and reach sphere are left.
+    static double AtRest(HeadlessHost host, BotController spawner)
+    {
+        foreach (var npc in spawner.GetSpawnedObjects())
+        {
+            npc.Enabled = false;
+            npc.StopAllRoutines();
+            npc.rb.Velocity = default;
+        }
+        host.RunFrames(RestFrames);
+        long start = Stopwatch.GetTimestamp();
+        host.RunFrames(RestFrames);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / RestFrames;
+    }
+
+    static (int Alive, int Hostile) Census(BotController spawner)
+    {
+        int alive = 0, hostile = 0;
+        foreach (var npc in spawner.GetSpawnedObjects())
+        {
+            alive++;
+            hostile += npc.state is NPCBehaviour.States.Agressive or NPCBehaviour.States.Panic ? 1 : 0;
+        }
+        return (alive, hostile);
+    }
+}
