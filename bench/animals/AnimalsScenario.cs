@@ -12,6 +12,7 @@ namespace Pawmoor.Bench;
 internal sealed class AnimalsScenario : IScenario
 {
     const int MeasuredFrames = 1200;
+    const int RestFrames = 300;
     const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
     const int SmallCrowd = 100;
     const int LargeCrowd = 1000;
@@ -115,7 +116,24 @@ internal sealed class AnimalsScenario : IScenario
         report.Check(cost, $"simulation per frame with {count} animals", ms);
         report.Figure("share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
         report.Check(bytes, "allocated per frame (every thread)", (double)allocated / MeasuredFrames);
+        report.Figure("the same crowd at rest with its behaviour switched off", AtRest(host, spawner), "ms");
         return ms;
+    }
+
+    // A reference for what the behaviour adds: every animal stopped where it is, its hooks and timers off, so that
+    // only its body, model, health bar and reach sphere are left.
+    static double AtRest(HeadlessHost host, BotController spawner)
+    {
+        foreach (var npc in spawner.GetSpawnedObjects())
+        {
+            npc.Enabled = false;
+            npc.StopAllRoutines();
+            npc.rb.Velocity = default;
+        }
+        host.RunFrames(RestFrames);
+        long start = Stopwatch.GetTimestamp();
+        host.RunFrames(RestFrames);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / RestFrames;
     }
 
     static (int Alive, int Hostile) Census(BotController spawner)

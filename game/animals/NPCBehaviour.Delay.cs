@@ -30,6 +30,15 @@ public partial class NPCBehaviour
         /// <summary>Calls <paramref name="action"/> at once, then after every <paramref name="seconds"/>, until stopped.</summary>
         public static Delay Every(Stack<Delay> free, float seconds, Action action) => Take(free, seconds, action, repeat: true);
 
+        /// <summary>Fills the free list up to <paramref name="count"/>, so that steady play takes every timer from it.</summary>
+        public static void Stock(Stack<Delay> free, int count)
+        {
+            while (free.Count < count)
+            {
+                free.Push(new Delay(free));
+            }
+        }
+
         static Delay Take(Stack<Delay> free, float seconds, Action action, bool repeat)
         {
             var delay = free.Count > 0 ? free.Pop() : new Delay(free);

@@ -27,6 +27,10 @@ public partial class NPCBehaviour : Food
     public const string AttackCdRoutine = "cr_AttackCD";
     public const float RangeCheckPeriod = 0.6f;
 
+    // Timers one animal may hold at once: two state timers and the one replacing them, the range check, two attack
+    // cool-downs.
+    const int DelaysAtOnce = 6;
+
     // Within about 0.1° of its heading an animal counts as turned.
     const float TurnedDot = 0.9999995f;
     // Squared units per second under which a standing animal's body counts as at rest.
@@ -161,7 +165,11 @@ public partial class NPCBehaviour : Food
         {
             return;
         }
-        attackActions ??= [Attack];
+        if (attackActions is null)
+        {
+            attackActions = [Attack];
+            Delay.Stock(delays, DelaysAtOnce);
+        }
         anim_ref.Init(attackActions);
         var bar = Require.Set(indicator, this, nameof(indicator));
         bar.Init();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -9,6 +10,9 @@ public static class SnakeModel
 {
     static readonly Color Eye = new(0.9f, 0.75f, 0.1f);
     static readonly Color Pupil = new(0.05f, 0.05f, 0.05f);
+
+    // Made once per body and shared by every snake of that body, as the four-legged bodies' meshes are.
+    static readonly ConditionalWeakTable<QuadrupedBody, Mesh[]> Cache = [];
 
     /// <summary>Adds a "Model" child with the parts and an animator playing the controller; returns the animator.</summary>
     public static Animator Build(SceneObject owner, QuadrupedBody body, AnimatorController controller)
@@ -21,21 +25,30 @@ public static class SnakeModel
         var rig = QuadrupedModel.Part(model, "Rig", Vector3.Zero, null, reach);
         // The head sits a little ahead of the middle, so the body trails behind the animal's position.
         var front = new Vector3(0f, size.Y * 0.5f, size.Z * 0.35f);
-        var coat = Color.FromHex(body.Coat);
-        var light = Color.FromHex(body.Light);
-        var dark = Color.FromHex(body.Dark);
-        var segment = QuadrupedModel.Part(rig, "Body", front, SegmentMesh(body, size, step, 0, coat, light, dark), reach);
-        var head = QuadrupedModel.Part(segment, "Head", Vector3.Zero, HeadMesh(body, coat, light, dark), reach);
-        var muzzle = body.MuzzleSize;
-        var jaw = new MeshBuilder().AddBox(new Vector3(0f, -muzzle.Y * 0.25f, muzzle.Z * 0.5f), new Vector3(muzzle.X * 0.9f, muzzle.Y * 0.5f, muzzle.Z), light);
-        QuadrupedModel.Part(head, "Jaw", new Vector3(0f, -body.HeadSize.Y * 0.2f, body.HeadSize.Z * 0.6f), jaw.ToMesh(body.Name + "-jaw"), reach with { Hide = true });
+        // Segments first, then the head and the jaw.
+        var meshes = Cache.GetValue(body, Meshes);
+        var segment = QuadrupedModel.Part(rig, "Body", front, meshes[0], reach);
+        var head = QuadrupedModel.Part(segment, "Head", Vector3.Zero, meshes[SnakeParts.Segments], reach);
+        QuadrupedModel.Part(head, "Jaw", new Vector3(0f, -body.HeadSize.Y * 0.2f, body.HeadSize.Z * 0.6f), meshes[SnakeParts.Segments + 1], reach with { Hide = true });
         for (int i = 1; i < SnakeParts.Segments; i++)
         {
-            segment = QuadrupedModel.Part(segment, "S" + i, new Vector3(0f, 0f, -step), SegmentMesh(body, size, step, i, coat, light, dark), reach);
+            segment = QuadrupedModel.Part(segment, "S" + i, new Vector3(0f, 0f, -step), meshes[i], reach);
         }
         var animator = model.AddComponent<Animator>();
         animator.controller = controller;
         return animator;
+    }
+
+    static Mesh[] Meshes(QuadrupedBody body)
+    {
+        var size = body.TrunkSize;
+        float step = size.Z / SnakeParts.Segments;
+        var coat = Color.FromHex(body.Coat);
+        var light = Color.FromHex(body.Light);
+        var dark = Color.FromHex(body.Dark);
+        var muzzle = body.MuzzleSize;
+        var jaw = new MeshBuilder().AddBox(new Vector3(0f, -muzzle.Y * 0.25f, muzzle.Z * 0.5f), new Vector3(muzzle.X * 0.9f, muzzle.Y * 0.5f, muzzle.Z), light);
+        return [.. Enumerable.Range(0, SnakeParts.Segments).Select(i => SegmentMesh(body, size, step, i, coat, light, dark)), HeadMesh(body, coat, light, dark), jaw.ToMesh(body.Name + "-jaw")];
     }
 
     /// <summary>Segment i, reaching back from its joint: thinner towards the tip, with a light belly and dark bands.</summary>

@@ -12,6 +12,9 @@ public static class WorldLayers
     public const int Water = 15;
     public const int Buildings = 16;
     public const int Player = 17;
+    /// <summary>The animals' reach spheres: they meet only the dog's layer, so a crowd does not test them against the
+    /// ground and one another.</summary>
+    public const int Interactables = 18;
 
     /// <summary>Every ground layer.</summary>
     public static int GroundMask => ((1 << Enum.GetValues<GroundKind>().Length) - 1) << GroundFirst;
@@ -33,5 +36,10 @@ public static class WorldLayers
         Layers.SetName(Water, "Water");
         Layers.SetName(Buildings, "Buildings");
         Layers.SetName(Player, "Player");
+        Layers.SetName(Interactables, "Interactables");
+        for (int layer = 0; layer < Layers.Count; layer++)
+        {
+            Physics.IgnoreLayerCollision(Interactables, layer, layer != Player);
+        }
     }
 }

@@ -25,6 +25,11 @@ public sealed class KindsTests
         // A travelling wave: every joint is bent and moving, and neighbours are out of step.
         Assert.All(Enumerable.Range(1, SnakeParts.Segments - 1), i => Assert.True(MathF.Abs(after[i] - before[i]) > 1f, $"segment {i} stands still"));
         Assert.Contains(Enumerable.Range(1, SnakeParts.Segments - 2), i => MathF.Sign(after[i]) != MathF.Sign(after[i + 1]));
+        // A second snake draws the same meshes: a pooled clone uploads nothing new.
+        var second = AnimalContent.Default.BuildModel(new SceneObject("Snake"), "Snake", "Snake");
+        Assert.All(SnakeParts.All.Skip(1), path => Assert.Same(
+            snake.Transform.Find(path)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh,
+            second.Transform.Find(path)!.SceneObject.GetComponent<MeshRenderer>()!.Mesh));
         Assert.Empty(host.Errors);
     }
 
@@ -48,6 +53,29 @@ public sealed class KindsTests
         Assert.True(walk[0] > walk[1] && walk[1] > walk[2], string.Join(", ", walk));
         Assert.Equal(walk, run);
         Assert.All(attack, speed => Assert.Equal(1f, speed));
+    }
+
+    [Theory]
+    [InlineData("Cow", "Animal", "Walk")]
+    [InlineData("Cow", "Animal", "Run")]
+    [InlineData("Snake", "Snake", "Run")]
+    public void A_standing_animal_grazes_on_a_high_random_draw_and_stops_to_move(string body, string controller, string then)
+    {
+        using var host = new GameRun(frameSeconds: 0.02f);
+        var animal = AnimalContent.Default.BuildModel(new SceneObject(body), body, controller);
+        host.RunFrames(2);
+        animal.SetFloat("Rnd", 0.5f);
+        host.RunFrames(10);
+        Assert.Equal("Idle", animal.GetCurrentAnimatorStateInfo(0).Name);
+
+        animal.SetFloat("Rnd", 0.999f);
+        host.RunFrames(15);
+        Assert.Equal("Eat", animal.GetCurrentAnimatorStateInfo(0).Name);
+        animal.SetFloat("Rnd", 0.5f);
+        animal.SetBool(then == "Run" ? "Agrro" : "Idle", then == "Run");
+        host.RunFrames(15);
+
+        Assert.Equal(then, animal.GetCurrentAnimatorStateInfo(0).Name);
     }
 
     [Theory]

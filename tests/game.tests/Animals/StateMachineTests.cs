@@ -69,6 +69,25 @@ public sealed class StateMachineTests
         Assert.Equal(States.Walk, npc.state);
     }
 
+    [Fact]
+    public void An_auto_battle_range_makes_the_animal_hostile_near_the_dog_and_calm_away_from_it_once_a_second()
+    {
+        using var herd = new Herd();
+        var npc = herd.Place(Herd.Grass, new Vector3(-6f, 0.2f, 0f));
+        var range = npc.SceneObject.AddComponent<NPCAutoBattleRange>();
+        range.agrro_range_sqr = 49f;
+
+        herd.Run.RunSeconds(0.9f);
+        Assert.Equal(States.Idle, npc.state);
+        herd.Run.RunSeconds(0.2f);
+        Assert.Equal(States.Agressive, npc.state);
+
+        npc.Transform.Position = new Vector3(-15f, 0.2f, 0f);
+        herd.Run.RunSeconds(1.05f);
+        Assert.Equal(States.Idle, npc.state);
+        Assert.Empty(herd.Run.Errors);
+    }
+
     internal static Action<NPCBehaviour> Tuning(string name) => npc =>
     {
         switch (name)
