@@ -12,14 +12,7 @@ internal static class AnimalsDemo
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Skybox = Sky.Day();
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientIntensity = 0.9f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = MathX.LookRotation(new Vector3(0.4f, -0.75f, 0.5f), Vector3.UnitY);
-        sun.AddComponent<Light>().Intensity = 1.05f;
-        var ground = scene.CreateObject("Ground");
-        MeshRenderer.Add(ground, MeshBuilder.Plane(80f, 80f, new Color(0.42f, 0.62f, 0.28f)), new Material("Ground"));
+        DemoStage.Build(scene, 80f);
 
         var content = AnimalContent.Default;
         var bodies = content.Bodies.Where(b => b.Name != "Dog").OrderBy(b => b.Trunk[2]).ToList();

@@ -13,15 +13,7 @@ internal static class DogDemo
 
     public static void Build(Scene scene)
     {
-        RenderSettings.Skybox = Sky.Day();
-        RenderSettings.Fog = false;
-        RenderSettings.AmbientIntensity = 0.9f;
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = MathX.LookRotation(new Vector3(0.4f, -0.75f, 0.5f), Vector3.UnitY);
-        sun.AddComponent<Light>().Intensity = 1.05f;
-
-        var ground = scene.CreateObject("Ground");
-        MeshRenderer.Add(ground, MeshBuilder.Plane(60f, 60f, new Color(0.42f, 0.62f, 0.28f)), new Material("Ground"));
+        DemoStage.Build(scene, 60f);
 
         var content = AnimalContent.Default;
         var actions = new[] { DemoDogActor.Action.Walk, DemoDogActor.Action.Run, DemoDogActor.Action.Jump, DemoDogActor.Action.Attack };

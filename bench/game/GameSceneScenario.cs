@@ -28,6 +28,17 @@ internal sealed class GameSceneScenario : IScenario
         503-1400  axis Vertical 1
         """;
 
+    // One pass over the route: its last frame and a pause after it.
+    const int PassFrames = 1460;
+
+    /// <summary>The script's lines with every frame number moved on by <paramref name="frames"/>.</summary>
+    static string Shifted(string script, int frames) => string.Join('\n', script.Split('\n').Select(line =>
+    {
+        var parts = line.Trim().Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
+        var range = parts[0].Split('-').Select(f => (int.Parse(f, System.Globalization.CultureInfo.InvariantCulture) + frames).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return string.Join('-', range) + " " + parts[1];
+    }));
+
     public string Name => "game";
 
     public string Description => "the game scene: the dog running across the farm, the camera following, at 1280 × 720";
@@ -75,8 +86,17 @@ internal sealed class GameSceneScenario : IScenario
         }
         while (warm.Elapsed < WarmTime);
         report.Figure("warm-up passes over the route", passes, "");
-        using var host = new HeadlessHost(options);
+        // Steady play is a world already peopled: the first pass over the route lets the spawner fill the pool with
+        // the animals the route meets (each new one is a clone); the dog is put back at the start and the second pass
+        // is measured.
+        using var host = new HeadlessHost(new HostOptions { DataFolder = options.DataFolder, WriteLogFile = false, Seed = options.Seed, FrameSeconds = options.FrameSeconds, Input = InputScript.Parse(Script + "\n" + Shifted(Script, PassFrames), "bench") });
         host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
+        var dog = host.Engine.FindComponent<PlayerController>()!;
+        var (startPosition, startRotation) = (dog.Transform.Position, dog.Transform.Rotation);
+        host.RunFrames(PassFrames);
+        dog.Transform.Position = startPosition;
+        dog.Transform.Rotation = startRotation;
+        dog.SceneObject.GetComponent<Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;
         host.RunFrames(WarmFrames);
         BenchReport.SettleHeap();
         long before = BenchReport.AllocatedBytes();

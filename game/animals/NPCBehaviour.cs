@@ -178,8 +178,6 @@ public partial class NPCBehaviour : Food
         {
             bar.Show();
         }
-        // A reused animal may have died within reach: it must not stand still at its next chase.
-        AttackRange = false;
         StopAllRoutines();
         StartStateTimer();
         checkRange ??= CheckRange;

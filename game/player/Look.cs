@@ -46,7 +46,9 @@ public sealed class Look : Behaviour
 
     protected override void Awake()
     {
-        var renderer = MeshRenderer.Add(SceneObject, MeshOf(shape), Material);
+        var mesh = MeshOf(shape)
+            ?? throw new InvalidDataException($"object '{SceneObject.Path}': Look: unknown shape '{shape}'");
+        var renderer = MeshRenderer.Add(SceneObject, mesh, Material);
         renderer.CastShadows = cast_shadows;
         if (part.Length == 0)
         {
@@ -89,14 +91,14 @@ public sealed class Look : Behaviour
         return null;
     }
 
-    /// <summary>The mesh of a shape, made once a run and shared by every look of that shape.</summary>
-    public static Mesh MeshOf(string shape)
+    // Made once a run and shared by every look of that shape; null for a name that is no shape.
+    static Mesh? MeshOf(string shape)
     {
         lock (Meshes)
         {
-            if (!Meshes.TryGetValue(shape, out var mesh))
+            if (!Meshes.TryGetValue(shape, out var mesh) && Make(shape) is { } made)
             {
-                mesh = Make(shape) ?? throw new InvalidDataException($"Look: unknown shape '{shape}'");
+                mesh = made;
                 Meshes[shape] = mesh;
             }
             return mesh;

@@ -25,15 +25,16 @@ internal sealed class ContactTracker
     public int PairCount => previous.Count;
 
     /// <summary>Sizes the buffers for this many colliders, so that steady steps do not grow them.</summary>
-    /// <remarks>They grow at least twofold: a world whose colliders come one by one (a spawner adding an animal every
-    /// few seconds) would otherwise copy every buffer at each new one.</remarks>
+    /// <remarks>They are made half as large again as needed, and grow at least twofold: a world whose colliders come
+    /// one by one (a spawner adding an animal every few seconds) would otherwise copy every buffer, megabytes in a world
+    /// of many props, at its first new one and again at each new one after.</remarks>
     public void Reserve(int colliders)
     {
         // A body on a height field or mesh touches several triangles, each its own Jitter2 contact.
         int needed = (colliders * 8) + 64;
         if (raw.Capacity < needed)
         {
-            int rawPairs = Math.Max(needed, raw.Capacity * 2);
+            int rawPairs = Math.Max(needed + (needed / 2), raw.Capacity * 2);
             colliders = (rawPairs - 64) / 8;
             raw.Capacity = rawPairs;
             rawPoints.Capacity = rawPairs * 2;
