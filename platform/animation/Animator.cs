@@ -141,8 +141,8 @@ public sealed partial class Animator : Behaviour
     void Report(string message) =>
         Log.Error($"object '{SceneObject.Path}': animator{(controller is null ? "" : $" '{controller.Name}'")}: {message}; ignored");
 
-    /// <summary>One animation step: layers, events, transitions, state behaviours, then the blended pose.</summary>
-    internal void Advance(float deltaSeconds)
+    /// <summary>One animation step: layers, events, transitions, state behaviours, then (if asked) the blended pose.</summary>
+    internal void Advance(float deltaSeconds, bool writePose = true)
     {
         if (!EnsureStarted())
         {
@@ -158,6 +158,9 @@ public sealed partial class Animator : Behaviour
                 return;
             }
         }
-        ApplyPose();
+        if (writePose)
+        {
+            ApplyPose();
+        }
     }
 }

@@ -16,6 +16,11 @@ public sealed class Transform : Component
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
 
+    // This transform and every one below it are dirty and changed, so marking it again need not walk the subtree:
+    // an animated model is marked by its body's move and then by every pose write below it. Cleared, on this
+    // transform and its ancestors, whenever one of them is cleaned or has its change flag taken.
+    bool subtreeMarked;
+
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
@@ -23,7 +28,20 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Set whenever this transform or an ancestor changes; the physics clears it after it syncs.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set
+        {
+            hasChanged = value;
+            if (!value)
+            {
+                UnmarkUpwards();
+            }
+        }
+    }
+
+    bool hasChanged = true;
 
     public Vector3 LocalPosition
     {
@@ -265,11 +283,25 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
+        if (subtreeMarked)
+        {
+            return;
+        }
         worldDirty = true;
-        HasChanged = true;
+        hasChanged = true;
         foreach (var child in children)
         {
             child.MarkDirty();
+        }
+        subtreeMarked = true;
+    }
+
+    // A marked transform's descendants are all marked, so the walk up stops at the first one that is not.
+    void UnmarkUpwards()
+    {
+        for (var t = this; t is not null && t.subtreeMarked; t = t.parent)
+        {
+            t.subtreeMarked = false;
         }
     }
 
@@ -291,6 +323,7 @@ public sealed class Transform : Component
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
         }
         worldDirty = false;
+        UnmarkUpwards();
     }
 
     static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -100,6 +100,51 @@ public sealed class TransformTests
         Assert.Same(hidden.Transform, farm.Transform.GetChild(1));
     }
 
+    [Fact]
+    public void A_move_reaches_every_descendant_after_some_were_read_or_synced_in_between()
+    {
+        using var host = new HeadlessHost();
+        var body = new SceneObject("Body");
+        var leg = new SceneObject("Leg");
+        var paw = new SceneObject("Paw");
+        leg.Transform.SetParent(body.Transform, keepWorldPose: false);
+        paw.Transform.SetParent(leg.Transform, keepWorldPose: false);
+        paw.Transform.LocalPosition = new Vector3(0, -1, 0);
+
+        // Two moves with nothing read between them; then the paw read (cleaning its chain) and its change taken, as
+        // the physics does after a sync, and the body moved again: each time the paw must follow.
+        body.Transform.LocalPosition = new Vector3(1, 0, 0);
+        leg.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Near(new Vector3(1, 1, 0), paw.Transform.Position);
+        paw.Transform.HasChanged = false;
+        leg.Transform.HasChanged = false;
+        body.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Assert.True(paw.Transform.HasChanged);
+        Near(new Vector3(5, 1, 0), paw.Transform.Position);
+
+        // Only the middle one read and synced: the next move of the body must still walk past it to the paw.
+        body.Transform.LocalPosition = new Vector3(6, 0, 0);
+        _ = leg.Transform.Position;
+        leg.Transform.HasChanged = false;
+        body.Transform.LocalPosition = new Vector3(7, 0, 0);
+        Assert.True(leg.Transform.HasChanged);
+        Near(new Vector3(7, 1, 0), paw.Transform.Position);
+
+        // The paw's change taken with nothing read: the next move must flag it again.
+        body.Transform.LocalPosition = new Vector3(8, 0, 0);
+        paw.Transform.HasChanged = false;
+        body.Transform.LocalPosition = new Vector3(8, 1, 0);
+        Assert.True(paw.Transform.HasChanged);
+
+        // A child moved under a marked parent is marked as well.
+        var tail = new SceneObject("Tail");
+        body.Transform.LocalPosition = new Vector3(8, 0, 0);
+        tail.Transform.SetParent(body.Transform, keepWorldPose: false);
+        Near(new Vector3(8, 0, 0), tail.Transform.Position);
+        body.Transform.LocalPosition = new Vector3(9, 0, 0);
+        Near(new Vector3(9, 0, 0), tail.Transform.Position);
+    }
+
     sealed class Marker : Behaviour
     {
     }
