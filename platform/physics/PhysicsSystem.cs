@@ -19,6 +19,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly ContactFilter filter;
     readonly ContactTracker tracker = new();
     readonly List<Rigidbody> bodies = [];
+    readonly Stack<RigidBody> spareBodies = new();
+    readonly Stack<RigidBody> spareStaticBodies = new();
     readonly List<Collider> colliders = [];
     readonly Dictionary<ulong, Collider> shapeOwners = [];
     readonly List<TerrainCollider> terrains = [];
@@ -122,8 +124,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             Log.Error($"object '{rigidbody.SceneObject.Path}': a second Rigidbody is ignored; the object already moves with one");
             return;
         }
-        var body = world.CreateRigidBody();
-        JitterCapacity.ReserveBody(world, body);
+        var body = TakeBody(spareBodies);
         body.Tag = rigidbody;
         var position = rigidbody.Transform.Position;
         var rotation = rigidbody.Transform.Rotation;
@@ -135,6 +136,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         rigidbody.ListIndex = bodies.Count;
         bodies.Add(rigidbody);
         ApplySettings(rigidbody, force: true);
+        // A body handed out again may have fallen asleep.
+        body.SetActivationState(true);
         var (linear, angular) = rigidbody.TakePendingVelocities();
         if (linear != Vector3.Zero)
         {
@@ -170,7 +173,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             Detach(collider);
         }
-        world.Remove(body);
+        // Still and weightless it falls asleep by itself; asking Jitter2 to put it to sleep instead would also put it
+        // to sleep when it is handed out again before that step.
+        body.MotionType = MotionType.Dynamic;
+        body.AffectedByGravity = false;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Tag = null;
+        spareBodies.Push(body);
         rigidbody.JBody = null;
         rigidbody.Stepped = false;
         rigidbody.CodeVelocity = Vector3.Zero;
@@ -189,6 +199,22 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         scratch.Clear();
+    }
+
+    /// <summary>A Jitter2 body given back when its object was disabled, or a new one.</summary>
+    /// <remarks>Pooled objects come and go all through a game (an animal spawned every few seconds, its corpse), and a
+    /// new Jitter2 body with its contact sets sized costs about 2 KB. A body given back has no shapes left, so nothing
+    /// meets it; a moving one is left still and weightless and soon sleeps, so it is not stepped. Bodies of rigid bodies and of static colliders are
+    /// kept apart: Jitter2 loses track of a body's sleep when a static one is made to move.</remarks>
+    RigidBody TakeBody(Stack<RigidBody> spares)
+    {
+        if (spares.TryPop(out var body))
+        {
+            return body;
+        }
+        body = world.CreateRigidBody();
+        JitterCapacity.ReserveBody(world, body);
+        return body;
     }
 
     static Rigidbody? FindBody(Collider collider)
@@ -237,8 +263,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
-            var own = world.CreateRigidBody();
-            JitterCapacity.ReserveBody(world, own);
+            var own = TakeBody(spareStaticBodies);
             own.MotionType = MotionType.Static;
             own.Position = JitterConvert.ToJ(collider.Transform.Position);
             own.Orientation = JitterConvert.ToJ(collider.Transform.Rotation);
@@ -323,7 +348,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         CountLayer(collider, -1);
         if (collider.StaticBody is { } own)
         {
-            world.Remove(own);
+            foreach (var shape in collider.Shapes)
+            {
+                own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+            spareStaticBodies.Push(own);
             collider.StaticBody = null;
         }
         else if (collider.Body is { JBody: { } body } rigidbody)

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Pawmoor.Platform.Tests.Physics;
+
+/// <summary>Objects disabled and enabled again, as pooled animals and their corpses are all through a game.</summary>
+public class ReenableTests
+{
+    [Fact]
+    public void A_body_and_a_trigger_enabled_again_act_as_new_where_they_come_back_leave_nothing_where_they_were_and_the_body_keeps_its_Jitter2_body()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.BoxGround();
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(-6f, 0.5f, 0f);
+        var zoneCollider = zone.AddComponent<SphereCollider>();
+        zoneCollider.isTrigger = true;
+        var log = zone.AddComponent<ContactLog>();
+        host.RunFrames(20);
+
+        var kept = ball.JBody;
+        for (int cycle = 0; cycle < 4; cycle++)
+        {
+            ball.SceneObject.SetActive(false);
+            zone.SetActive(false);
+            // Handed out again in the same frame, as a pool does, and after a step.
+            if (cycle % 2 == 1)
+            {
+                host.RunFrames(1);
+            }
+            ball.Transform.Position = new Vector3(6f, 3f, 0f);
+            ball.SceneObject.SetActive(true);
+            zone.SetActive(true);
+            // The same Jitter2 body comes back: a new one, with its contact sets, costs about 2 KB a spawn.
+            Assert.Same(kept, ball.JBody);
+            host.RunFrames(101);
+            Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+            Assert.InRange(ball.Transform.Position.X, 5.9f, 6.1f);
+            ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            host.RunFrames(1);
+        }
+
+        // Nothing is left where the ball was kept: a second ball dropped there falls to the ground.
+        var other = PhysicsFixture.Ball("Other", new Vector3(6f, 3f, 0f));
+        host.RunFrames(100);
+        Assert.InRange(other.Transform.Position.Y, 0.4f, 0.6f);
+
+        // The zone met again still reports what enters it.
+        log.Events.Clear();
+        ball.Transform.Position = new Vector3(-6f, 0.5f, 0f);
+        host.RunFrames(2);
+        Assert.Contains("trigger enter Ball", log.Events);
+    }
+}
