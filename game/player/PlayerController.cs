@@ -124,6 +124,14 @@ public sealed partial class PlayerController : Behaviour
         Require.Set(attack_button, this, nameof(attack_button)).Init(attack_cd);
         var dash = Require.Set(dash_button, this, nameof(dash_button));
         dash.Init(dash_cd);
+        // An item's parts build their looks the first time they show: show them all once now, so that a pickup in
+        // play makes nothing new (the first one cost about 130 KB).
+        foreach (var set in itemSets)
+        {
+            set.headItem?.SetActive(true);
+            set.bodyItem?.SetActive(true);
+            set.attackEffect?.SetActive(true);
+        }
         SetItem(currentItem);
     }
 

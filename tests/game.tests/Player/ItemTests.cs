@@ -43,6 +43,9 @@ public sealed class ItemTests
         run.RunFrames(5);
         Assert.True(dragon.ActiveSelf, "an animal does not pick items up");
         Assert.Equal(PlayerController.Item.NONE, Dog.currentItem);
+        // Built at set-up, hidden until worn: a pickup in play makes no mesh.
+        Assert.All(["fairy_head", "fairy_body", "dragon_head", "dragon_body"], id =>
+            Assert.True(Part(id).GetComponent<MeshRenderer>() is not null && !Shown(id), id));
 
         fairy.Transform.Position = OnTheDog;
         run.RunFrames(5);
