@@ -51,20 +51,26 @@ internal sealed class BenchReport(IScenario scenario, IReadOnlyDictionary<string
     /// <summary>Bytes allocated so far on every thread: Jitter2's workers and the runtime's threads included.</summary>
     public static long AllocatedBytes() => GC.GetTotalAllocatedBytes(precise: true);
 
-    /// <summary>Runs frames after a full collection; checks their cost and what they allocated against two targets.</summary>
-    public void MeasureFrames(HeadlessHost host, int frames, Target frameCost, Target allocation)
+    /// <summary>Runs frames after a full collection: milliseconds and bytes (every thread) per frame.</summary>
+    public static (double MsPerFrame, double BytesPerFrame) TimeFrames(HeadlessHost host, int frames)
     {
         SettleHeap();
         long before = AllocatedBytes();
-        int gen0 = GC.CollectionCount(0);
         // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
         long start = Stopwatch.GetTimestamp();
         host.RunFrames(frames);
         double msPerFrame = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-        long allocated = AllocatedBytes() - before;
+        return (msPerFrame, (double)(AllocatedBytes() - before) / frames);
+    }
+
+    /// <summary>Runs frames after a full collection; checks their cost and what they allocated against two targets.</summary>
+    public void MeasureFrames(HeadlessHost host, int frames, Target frameCost, Target allocation)
+    {
+        int gen0 = GC.CollectionCount(0);
+        var (msPerFrame, bytesPerFrame) = TimeFrames(host, frames);
         Check(frameCost, "frame cost", msPerFrame);
         Figure("share of a 60 Hz frame", msPerFrame / FrameBudget.Milliseconds * 100.0, "%");
-        Check(allocation, "allocated per frame", (double)allocated / frames);
+        Check(allocation, "allocated per frame", bytesPerFrame);
         Figure("gen-0 collections", GC.CollectionCount(0) - gen0, "");
     }
 }

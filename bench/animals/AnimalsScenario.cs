@@ -103,19 +103,14 @@ internal sealed class AnimalsScenario : IScenario
             warmFrames += 60;
         }
         report.Figure("warm-up frames", warmFrames, "");
-        BenchReport.SettleHeap();
-        long before = BenchReport.AllocatedBytes();
-        long start = Stopwatch.GetTimestamp();
-        host.RunFrames(MeasuredFrames);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
-        long allocated = BenchReport.AllocatedBytes() - before;
+        var (ms, allocated) = BenchReport.TimeFrames(host, MeasuredFrames);
         var (alive, hostile) = Census(spawner);
         report.Figure("animals out at the end", alive, "");
         report.Figure("of them chasing or fleeing", hostile, "");
         report.Figure("the dog's health lost to bites and hunger", (int.MaxValue / 2) - dog.GetCurrentValue(StatType.health), "");
         report.Check(cost, $"simulation per frame with {count} animals", ms);
         report.Figure("share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
-        report.Check(bytes, "allocated per frame (every thread)", (double)allocated / MeasuredFrames);
+        report.Check(bytes, "allocated per frame (every thread)", allocated);
         report.Figure("the same crowd at rest with its behaviour switched off", AtRest(host, spawner), "ms");
         return ms;
     }

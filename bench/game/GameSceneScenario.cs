@@ -98,16 +98,10 @@ internal sealed class GameSceneScenario : IScenario
         dog.Transform.Rotation = startRotation;
         dog.SceneObject.GetComponent<Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;
         host.RunFrames(WarmFrames);
-        BenchReport.SettleHeap();
-        long before = BenchReport.AllocatedBytes();
-        // A timestamp, not a Stopwatch object, so that the measurement itself allocates nothing.
-        long start = Stopwatch.GetTimestamp();
-        host.RunFrames(MeasuredFrames);
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
-        long allocated = BenchReport.AllocatedBytes() - before;
+        var (ms, allocated) = BenchReport.TimeFrames(host, MeasuredFrames);
         report.Check(SimulationCost, "simulation per frame (headless: physics, behaviours, animation, UI)", ms);
         report.Figure("simulation as a share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
-        report.Check(SimulationBytes, "allocated per simulated frame (every thread)", (double)allocated / MeasuredFrames);
+        report.Check(SimulationBytes, "allocated per simulated frame (every thread)", allocated);
     }
 
     static void Window(BenchReport report, HostOptions options)

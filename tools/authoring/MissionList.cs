@@ -17,14 +17,6 @@ public static class MissionList
     public const string DescriptionsFile = "TaskText.txt";
     public const string LevelsFile = "levels.json";
 
-    static readonly JsonSerializerOptions LevelOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>The missions and the level settings of a content folder.</summary>
     public sealed record Levels(List<Task> Tasks, List<LevelSettings> Settings);
 
@@ -69,7 +61,7 @@ public static class MissionList
     {
         try
         {
-            return JsonSerializer.Deserialize<List<LevelSettings>>(ReadText(path, "level settings"), LevelOptions)
+            return JsonSerializer.Deserialize<List<LevelSettings>>(ReadText(path, "level settings"), ContentBuild.SourceOptions)
                 ?? throw new ToolException($"level settings '{path}': the file holds null");
         }
         catch (JsonException e)

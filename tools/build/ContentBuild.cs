@@ -16,7 +16,9 @@ public static class ContentBuild
     public const string SoundFolder = "sound";
     public const string SoundExtension = ".wav";
 
-    static readonly JsonSerializerOptions SoundOptions = new()
+    /// <summary>How the content's own JSON sources are read: camel-case names, comments and trailing commas allowed,
+    /// an unknown field an error.</summary>
+    internal static readonly JsonSerializerOptions SourceOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
@@ -92,7 +94,7 @@ public static class ContentBuild
         SoundBank bank;
         try
         {
-            bank = JsonSerializer.Deserialize<SoundBank>(File.ReadAllBytes(path), SoundOptions)
+            bank = JsonSerializer.Deserialize<SoundBank>(File.ReadAllBytes(path), SourceOptions)
                 ?? throw new ToolException($"sound definitions '{path}': the file holds null");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
