@@ -14,6 +14,8 @@ public sealed class NPCMachine : Behaviour
     public const float ReachedDistance = 3f;
     /// <summary>Seconds after a counted punch before another one counts.</summary>
     public const float PunchCountSeconds = 1f;
+    /// <summary>Longest flight of a punched dog that keeps the punch's sideways speed (it ends when the dog lands).</summary>
+    public const float ThrowSeconds = 1.5f;
 
     public Rigidbody? rb;
     /// <summary>The waypoints, filled at the start from the parent's children in their order.</summary>
@@ -32,13 +34,15 @@ public sealed class NPCMachine : Behaviour
     float delayBeforeNext;
     Transform? route;
 
+    // A route it cannot drive is reported once and the machine stays where it is, rather than failing every step.
     protected override void Start()
     {
-        route = Transform.Parent
-            ?? throw new InvalidOperationException($"object '{SceneObject.Path}': NPCMachine: the machine must be a child of the object whose children are its waypoints");
-        if (route.ChildCount < 2)
+        route = Transform.Parent;
+        if (route is null || route.ChildCount < 2)
         {
-            throw new InvalidOperationException($"object '{SceneObject.Path}': NPCMachine: its parent '{route.SceneObject.Path}' has {route.ChildCount} child; the route needs at least two waypoints (the machine is one)");
+            Log.Error($"object '{SceneObject.Path}': NPCMachine: the route needs at least two waypoints, the children of the machine's parent (the machine is one); it has {route?.ChildCount ?? 1}. The machine stands still");
+            Enabled = false;
+            return;
         }
         for (int i = 0; i < route.ChildCount; i++)
         {
@@ -88,6 +92,9 @@ public sealed class NPCMachine : Behaviour
         var away = collision.SceneObject.Transform.Position - Transform.Position;
         var direction = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) * punchForce : Vector3.Zero;
         collision.Rigidbody?.AddForce(new Vector3(direction.X, direction.Y + punchFlyForce, direction.Z));
+        // The dog drives its own sideways speed every step: without the throw it would drop the push at once, stay
+        // in the machine's way and be punched again every few steps, ever higher.
+        collision.SceneObject.GetComponent<PlayerController>()?.Throw(ThrowSeconds);
         if (delayBeforeNext <= 0f)
         {
             var main = MainConroller.Instance;
