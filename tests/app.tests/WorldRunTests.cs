@@ -55,4 +55,44 @@ public sealed class WorldRunTests : IDisposable
         Assert.True(code == 0, errors + output);
         Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(data, "pawmoor.log")), StringComparison.OrdinalIgnoreCase);
     }
+
+    [Fact]
+    public void A_chicken_killed_by_the_coop_bursts_into_feathers_that_fly_up_and_out_and_come_down_again()
+    {
+        using var run = new GameRun(seed: 1);
+        run.Start(level: 0);
+        var dog = PlayerController.Instance;
+        var terrain = SceneObject.Find("World")!.GetComponent<World>()!.Terrain;
+        // Into the chickens' zone.
+        dog.Transform.Position = new Vector3(-3f, terrain.SampleHeight(-3f, 18f) + 0.05f, 18f);
+        run.RunFrames(5);
+        var chicken = SceneObject.Find("Pool")!.Transform.Find("Chicken")!;
+        NPCBehaviour? bird = null;
+        for (int i = 1; i < chicken.ChildCount && bird is null; i++)
+        {
+            bird = chicken.GetChild(i).SceneObject is { ActiveSelf: true } obj ? obj.GetComponent<NPCBehaviour>() : null;
+        }
+        Assert.NotNull(bird);
+        var at = bird.Transform.Position;
+
+        bird.TakeDamage(1000);
+        var corpse = Assert.Single(bird.SceneObject.Scene.Roots, r => r.Name.StartsWith("Chicken corpse", StringComparison.Ordinal) && r.ActiveSelf);
+        var feathers = new List<Transform>();
+        for (int i = 0; i < corpse.Transform.ChildCount; i++)
+        {
+            if (corpse.Transform.GetChild(i).SceneObject.Name == "Feather")
+            {
+                feathers.Add(corpse.Transform.GetChild(i));
+            }
+        }
+        Assert.Equal(6, feathers.Count);
+        run.RunSeconds(0.25f);
+        Assert.All(feathers, f => Assert.True(f.Position.Y > at.Y + 0.4f, $"a feather at {f.Position}, the chicken died at {at}"));
+        float spread = feathers.Max(f => Vector2.Distance(new Vector2(f.Position.X, f.Position.Z), new Vector2(at.X, at.Z)));
+        Assert.True(spread > 0.2f, $"the feathers spread {spread:0.00} m");
+        run.RunSeconds(1.5f);
+        // Down on the ground, or on a chicken.
+        Assert.All(feathers, f => Assert.InRange(f.Position.Y - terrain.SampleHeight(f.Position.X, f.Position.Z), -0.05f, 0.9f));
+        Assert.Empty(run.Errors);
+    }
 }
