@@ -12,25 +12,11 @@ public sealed class MissionArrow : Behaviour
     static readonly Color ArrowColor = new(1f, 0.78f, 0.1f);
     static Mesh? mesh;
 
-    /// <summary>What the arrow floats over.</summary>
-    public Transform? target;
-
-    /// <summary>Height over the target, in metres.</summary>
-    public float height = 2.4f;
-
     protected override void Awake()
     {
         mesh ??= Build();
         var renderer = MeshRenderer.Add(SceneObject, mesh, new Material("MissionArrow", Shader.Unlit));
         renderer.CastShadows = false;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (target is not null)
-        {
-            Transform.Position = target.Position + new Vector3(0f, height, 0f);
-        }
     }
 
     // Shaft and head, revolved about +y, base at the origin so it leans from the point over the dog.

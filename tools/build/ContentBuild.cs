@@ -167,7 +167,7 @@ public static class ContentBuild
                 var scene = reader.ReadDetached(engine, sources.Parts(name), name);
                 if (name == Launch.GameScene)
                 {
-                    MissionList.Store(scene, sourceFolder);
+                    MissionList.Store(scene, sourceFolder, WorldGround());
                 }
                 bytes = SceneWriter.Write(scene, indented: false);
             }
@@ -181,6 +181,14 @@ public static class ContentBuild
             written.Add(relative);
         }
         RemoveStale(Path.Combine(outputFolder, ContentScenes.ScenesFolder), "*" + SceneFormat.FileExtension, expected);
+    }
+
+    // The built world's ground height, inside the wall that rings it; beyond it (the far plateau) none.
+    static Func<float, float, float?> WorldGround()
+    {
+        var terrain = new WorldTerrain(WorldDescription.Read(World.PathOf(Path.GetFileNameWithoutExtension(WorldBuild.SourceFile))));
+        float inside = terrain.WallInside;
+        return (x, z) => MathF.Abs(x) < inside && MathF.Abs(z) < inside ? terrain.SampleHeight(x, z) : null;
     }
 
     static void WriteIfChanged(string path, byte[] bytes)
