@@ -24,10 +24,9 @@ public sealed class SetObjActiveOnLevel : Behaviour
     static readonly List<NPCBehaviour> Animals = [];
     static readonly List<CapsuleCollider> Capsules = [];
 
-    protected override void Awake() => Init();
-
-    /// <summary>Hides every group, shows the current level's and hides the level's own hidden object; once per scene,
-    /// whoever asks first (the creation hook or the mission controller).</summary>
+    /// <summary>Hides every group, shows the current level's and hides the level's own hidden object; once per scene.</summary>
+    /// <remarks>Called by the mission controller's set-up, once the progress (and with it the mission level) is
+    /// loaded and before the mission looks into its group: a creation hook of its own could run before either.</remarks>
     public void Init()
     {
         if (applied)

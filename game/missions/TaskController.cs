@@ -103,7 +103,6 @@ public partial class TaskController : Behaviour
         spawner.OnSpawn += onSpawn;
         SOAL = SceneObject.Engine.FindComponent<SetObjActiveOnLevel>();
         SOAL?.Init();
-        zone = GetComponent<SphereCollider>();
     }
 
     /// <summary>Starts mission <paramref name="ID"/> of the list: its description in the box and the popup, then its
@@ -124,7 +123,15 @@ public partial class TaskController : Behaviour
         var box = Require.Set(task_box, this, nameof(task_box));
         box.SetText(task.description);
         Require.Set(popup, this, nameof(popup)).Show(task.description);
-        box.HideProgress();
+        // Counted missions show their count from the start; reaching, bringing and dressing have none.
+        if (total_req > 0 && task.action_req is not (TaskAction.Reach or TaskAction.Bring or TaskAction.Dress))
+        {
+            box.SetProgress(0, total_req);
+        }
+        else
+        {
+            box.HideProgress();
+        }
         ShowGuide(false);
         if (ID == 0)
         {
@@ -163,6 +170,7 @@ public partial class TaskController : Behaviour
         }
         if (task.ZoneReq)
         {
+            zone ??= GetComponent<SphereCollider>();
             if (zone is not null)
             {
                 zone.radius = task.radius;

@@ -6,10 +6,12 @@ namespace Pawmoor.Game;
 /// <summary>The guiding arrow's look: a bright arrow that floats over the dog. The mission controller turns it to
 /// its target and shows or hides it; this keeps it over the dog.</summary>
 /// <remarks>The arrow points along its local +y: the controller's pitch of 60° leans it from upright towards the
-/// target, so it reads from the camera behind the dog as "that way".</remarks>
+/// target.</remarks>
 public sealed class MissionArrow : Behaviour
 {
+    const float Thickness = 0.1f;
     static readonly Color ArrowColor = new(1f, 0.78f, 0.1f);
+    static readonly Color EdgeColor = new(0.75f, 0.4f, 0.05f);
     static Mesh? mesh;
 
     protected override void Awake()
@@ -19,10 +21,28 @@ public sealed class MissionArrow : Behaviour
         renderer.CastShadows = false;
     }
 
-    // Shaft and head, revolved about +y, base at the origin so it leans from the point over the dog.
+    // A flat arrow in the local xy plane, tip along +y, base at the origin: leaned 60° forward it lies almost flat
+    // over the dog, its face to the camera behind, and reads as "that way".
     static Mesh Build()
     {
-        ReadOnlySpan<Vector2> profile = [new(0f, 1.6f), new(0.42f, 0.85f), new(0.16f, 0.85f), new(0.16f, -0.2f)];
-        return new MeshBuilder().AddRevolved(Vector3.Zero, profile, 12, ArrowColor).ToMesh("MissionArrow");
+        var builder = new MeshBuilder();
+        builder.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.34f, 0.7f, Thickness), ArrowColor);
+        var left = new Vector3(-0.5f, 0.7f, 0f);
+        var right = new Vector3(0.5f, 0.7f, 0f);
+        var tip = new Vector3(0f, 1.5f, 0f);
+        var front = new Vector3(0f, 0f, Thickness / 2f);
+        builder.AddTriangle(left + front, right + front, tip + front, ArrowColor);
+        builder.AddTriangle(right - front, left - front, tip - front, ArrowColor);
+        Edge(builder, left, right, front);
+        Edge(builder, right, tip, front);
+        Edge(builder, tip, left, front);
+        return builder.ToMesh("MissionArrow");
+    }
+
+    // Both windings: the edges show whichever way the arrow leans.
+    static void Edge(MeshBuilder builder, Vector3 from, Vector3 to, Vector3 front)
+    {
+        builder.AddQuad(from - front, to - front, to + front, from + front, EdgeColor);
+        builder.AddQuad(from + front, to + front, to - front, from - front, EdgeColor);
     }
 }
