@@ -103,8 +103,26 @@ public sealed class Ally : Behaviour, IInterractable
         attackActions ??= [AE_Attack];
         FindAnimation();
         anim_event?.Init(attackActions);
+        // An object not yet active (a scene still coming up) begins the range check when it becomes active.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            BeginRangeCheck();
+        }
+    }
+
+    void BeginRangeCheck()
+    {
         StopRoutine(CheckRangeRoutine);
         StartRoutine(CheckRangeRoutine, cr_CheckRange());
+    }
+
+    // Routines end with deactivation: a companion that comes back checks its range again.
+    protected override void OnEnable()
+    {
+        if (ally)
+        {
+            BeginRangeCheck();
+        }
     }
 
     /// <summary>Marks it as having had its baby.</summary>
