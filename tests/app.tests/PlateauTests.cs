@@ -56,4 +56,66 @@ public sealed class PlateauTests
         Assert.All(near, a => Assert.Contains(plateauKinds, k => a.SceneObject.Name.StartsWith(k, StringComparison.Ordinal)));
         Assert.Equal(0, Log.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(-1574.2f, 600f, -1828.8f, -1574.2f, -1828.8f)]
+    [InlineData(-1300f, 660f, -1828.8f, -1368.2f, -1828.8f)]
+    [InlineData(-1574.2f, 300f, -2200f, -1574.2f, -2034.8f)]
+    public void A_body_below_the_plateau_or_beyond_its_wall_is_put_back_on_the_plateau_and_not_on_the_map(float x, float y, float z, float backX, float backZ)
+    {
+        using var run = new GameRun(seed: 5);
+        run.Start(level: 0);
+        run.RunFrames(2);
+        var dog = PlayerController.Instance;
+        dog.Transform.Position = new Vector3(x, y, z);
+        run.RunFrames(30);
+
+        var terrain = TheWorld().Terrain;
+        var at = dog.position;
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(backX, backZ)) < 6f, $"put back at {at}");
+        Assert.InRange(at.Y - terrain.SampleHeight(at.X, at.Z), -0.2f, 2f);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_dog_running_for_the_plateau_edge_climbs_the_rim_and_stays_inside_the_wall()
+    {
+        using var run = new GameRun(seed: 5, frameSeconds: 1f / 60f, input: "0-2400 axis Vertical 1\n600 key Space\n1200 key Space\n1800 key Space");
+        run.Start(level: 0);
+        var dog = PlayerController.Instance;
+        var terrain = TheWorld().Terrain;
+        var plateau = terrain.Plateau!;
+        // Heading east from the start: 210 m to the wall, about 30 s at a run.
+        dog.Transform.Position = Start;
+        dog.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        float farthest = 0f;
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            run.RunFrames(1);
+            var at = dog.position;
+            farthest = MathF.Max(farthest, at.X - plateau.Center.X);
+            Assert.True(at.Y > terrain.SampleHeight(at.X, at.Z) - 1f, $"frame {frame}: the dog at {at} is under the ground");
+        }
+
+        Assert.InRange(farthest, plateau.Description.Wall - 10f, plateau.Description.Wall);
+        Assert.True(dog.position.Y - Start.Y > 5f, $"the rim rises in front of the wall ({dog.position.Y - Start.Y:0.0} m)");
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(-1486f, -1760f)]
+    [InlineData(-1605f, -1722f)]
+    public void The_dog_drinks_at_the_water_holes(float x, float z)
+    {
+        using var run = new GameRun(seed: 5, frameSeconds: 1f / 60f, input: "40 key Q");
+        run.Start(level: 0);
+        run.RunFrames(2);
+        var dog = PlayerController.Instance;
+        dog.Transform.Position = new Vector3(x, TheWorld().Terrain.SampleHeight(x, z) + 0.05f, z);
+        dog.Stats[StatType.water] = 50;
+        run.RunFrames(60);
+
+        Assert.True(dog.Stats[StatType.water] > 50, $"water {dog.Stats[StatType.water]} after drinking at ({x}, {z})");
+        Assert.Equal(0, Log.ErrorCount);
+    }
 }
