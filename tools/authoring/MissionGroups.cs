@@ -25,6 +25,12 @@ public static class MissionGroups
     /// <summary>The most quest animals a Kill group holds: the rest come from the spawner as the hunt goes on.</summary>
     public const int MaxPack = 3;
 
+    /// <summary>Metres from a Bring mission's place to where its follower waits.</summary>
+    public const float BringDistance = 30f;
+
+    /// <summary>The animation controller of an animal that follows the dog.</summary>
+    public const string FollowerController = "Follower";
+
     /// <summary>How the group commands find things in the scene and the height of the ground.</summary>
     public sealed class Context(Scene scene, MissionPoints points, Func<float, float, float?> ground)
     {
@@ -131,15 +137,15 @@ public static class MissionGroups
         }
     }
 
-    // The animals of a Kill, Bite or Bring mission around its point: a Kill's first few, a Bite's whole herd, the one
-    // a Bring mission leads home a way off its point.
+    // The animals of a Kill, Bite or Bring mission around its point: a Kill's first few, a Bite's whole herd, and
+    // for a Bring the follower, a way off the place it is led to.
     static void SetPack(Context context, SceneObject group, int level, Task task)
     {
         var (key, count) = First(task, level);
         var at = Place(task, level).Transform.Position;
         if (task.action_req == TaskAction.Bring)
         {
-            QuestAnimal(context, group, key, level, 1, at + new Vector3(30f, 0f, 0f));
+            Follower(context, group, key, level, at + new Vector3(BringDistance, 0f, 0f));
             return;
         }
         int animals = task.action_req == TaskAction.Kill ? Math.Min(count, MaxPack) : count;
@@ -230,6 +236,20 @@ public static class MissionGroups
         figure.AddComponent<AnimalModel>().body = template.GetComponent<AnimalModel>()?.body
             ?? throw new ToolException($"pool template '{template.Path}' has no AnimalModel to make a figure of");
         return figure;
+    }
+
+    // The animal a Bring mission leads: its model, capsule and body, and a follower's walk after the dog instead of
+    // an animal's own mind, so it neither wanders off nor fights.
+    static void Follower(Context context, SceneObject group, string key, int level, Vector3 at)
+    {
+        var figure = Figure(context, group, key, level, 1, at);
+        var body = figure.AddComponent<Rigidbody>();
+        if (context.Template(key)!.GetComponent<Rigidbody>() is { } template)
+        {
+            (body.mass, body.constraints) = (template.mass, template.constraints);
+        }
+        figure.GetComponent<AnimalModel>()!.controller = FollowerController;
+        figure.AddComponent<FollwingAnimals>();
     }
 
     static SceneObject? FindFood(Context context, string key)

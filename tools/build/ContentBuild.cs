@@ -183,12 +183,11 @@ public static class ContentBuild
         RemoveStale(Path.Combine(outputFolder, ContentScenes.ScenesFolder), "*" + SceneFormat.FileExtension, expected);
     }
 
-    // The built world's ground height, inside the wall that rings it; beyond it (the far plateau) none.
+    // The built world's ground height inside the walls of its areas (the map and the plateau); elsewhere none.
     static Func<float, float, float?> WorldGround()
     {
         var terrain = new WorldTerrain(WorldDescription.Read(World.PathOf(Path.GetFileNameWithoutExtension(WorldBuild.SourceFile))));
-        float inside = terrain.WallInside;
-        return (x, z) => MathF.Abs(x) < inside && MathF.Abs(z) < inside ? terrain.SampleHeight(x, z) : null;
+        return (x, z) => terrain.Areas.Any(a => a.Outside(x, z) < 0f) ? terrain.SampleHeight(x, z) : null;
     }
 
     static void WriteIfChanged(string path, byte[] bytes)

@@ -76,8 +76,8 @@ public sealed class MainConrollerTests
 
         Assert.Equal((5 + reward, levelAfter), (StaticData.GoldCurrent, StaticData.PlayerLevel));
         Assert.Equal(5 + reward, run.ReadStoredInts()["GoldCurrent"]);
-        // The message line still shows the mission's description from the start unless the level rose.
-        Assert.Equal(levelUps == 1 ? "Level UP!" : "[1]", controller.popup!.label!.ShownText);
+        // The message line shows the start's mission text (none in this scene) unless the level rose.
+        Assert.Equal(levelUps == 1 ? "Level UP!" : "", controller.popup!.label!.ShownText);
     }
 
     [Theory]
