@@ -26,10 +26,10 @@ public sealed class MissionArrow : Behaviour
     static Mesh Build()
     {
         var builder = new MeshBuilder();
-        builder.AddBox(new Vector3(0f, 0.35f, 0f), new Vector3(0.34f, 0.7f, Thickness), ArrowColor);
-        var left = new Vector3(-0.5f, 0.7f, 0f);
-        var right = new Vector3(0.5f, 0.7f, 0f);
-        var tip = new Vector3(0f, 1.5f, 0f);
+        builder.AddBox(new Vector3(0f, 0.28f, 0f), new Vector3(0.26f, 0.56f, Thickness), ArrowColor);
+        var left = new Vector3(-0.4f, 0.56f, 0f);
+        var right = new Vector3(0.4f, 0.56f, 0f);
+        var tip = new Vector3(0f, 1.2f, 0f);
         var front = new Vector3(0f, 0f, Thickness / 2f);
         builder.AddTriangle(left + front, right + front, tip + front, ArrowColor);
         builder.AddTriangle(right - front, left - front, tip - front, ArrowColor);
