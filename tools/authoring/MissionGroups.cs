@@ -90,9 +90,16 @@ public static class MissionGroups
                 case TaskAction.Reach when level != TaskController.LakeLevel:
                     SetReach(context, group, level, task);
                     break;
+                case TaskAction.Bring:
+                    // The follower waits beside the dog's start place, or a way off the place it is led to.
+                    var (key, _) = First(task, level);
+                    var waits = level_settings?.Start is { } start
+                        ? context.Points[start]!.Transform.Position + new Vector3(3f, 0f, 3f)
+                        : Place(task, level).Transform.Position + new Vector3(BringDistance, 0f, 0f);
+                    Follower(context, group, key, level, waits);
+                    break;
                 case TaskAction.Kill:
                 case TaskAction.Bite:
-                case TaskAction.Bring:
                     SetPack(context, group, level, task);
                     break;
                 case TaskAction.Eat:
@@ -137,17 +144,11 @@ public static class MissionGroups
         }
     }
 
-    // The animals of a Kill, Bite or Bring mission around its point: a Kill's first few, a Bite's whole herd, and
-    // for a Bring the follower, a way off the place it is led to.
+    // The animals of a Kill or Bite mission around its point: a Kill's first few, a Bite's whole herd.
     static void SetPack(Context context, SceneObject group, int level, Task task)
     {
         var (key, count) = First(task, level);
         var at = Place(task, level).Transform.Position;
-        if (task.action_req == TaskAction.Bring)
-        {
-            Follower(context, group, key, level, at + new Vector3(BringDistance, 0f, 0f));
-            return;
-        }
         int animals = task.action_req == TaskAction.Kill ? Math.Min(count, MaxPack) : count;
         Around(at, animals, 4f, (j, place) => QuestAnimal(context, group, key, level, j + 1, place));
     }

@@ -13,7 +13,7 @@ public sealed class MissionLevelTests
     {
         using var output = new TempFolder();
         ContentBuild.Run(ToolsFixture.Sources, output.Path);
-        foreach (int level in new[] { 0, 4, 7, 11, 13, 21, 40, 50 })
+        foreach (int level in new[] { 0, 2, 4, 7, 8, 11, 12, 13, 19, 21, 29, 38, 40, 46, 50 })
         {
             using var run = new GameRun(content: output.Path);
             Assert.Null(run.Start(level).Error);
@@ -29,6 +29,8 @@ public sealed class MissionLevelTests
             Assert.Equal(level is 11 or 18 or 26 or 34 or 44 or 49, RenderSettings.Skybox.Name == "NightSky");
             Assert.Equal(level is 13 or 20 or 26 or 33 or 42 or 44, TimerShown());
             Assert.Equal(level != 0 && task.ZoneReq, tasks.arrow!.ActiveSelf || tasks.InZone);
+            // No level starts the dog inside a zone that wins on entering it.
+            Assert.False(tasks.Completed, where);
             switch (level)
             {
                 case 4:
