@@ -61,7 +61,10 @@ public sealed class SetObjActiveOnLevel : Behaviour
 
     /// <summary>An active animal of the current group that carries <paramref name="key"/>: the dancing animals are
     /// looked at first, the other animals only when the group has no dancer.</summary>
-    public SceneObject? FindInMissiongOjectsNPCWithKey(string key)
+    public SceneObject? FindInMissiongOjectsNPCWithKey(string key) => FindInMissiongOjectsNPCWithKey(key, null);
+
+    /// <summary>The same, passing over <paramref name="except"/>: the animal that has just died is no next target.</summary>
+    public SceneObject? FindInMissiongOjectsNPCWithKey(string key, NPCBehaviour? except)
     {
         if (Current is not { } group)
         {
@@ -71,7 +74,7 @@ public sealed class SetObjActiveOnLevel : Behaviour
         group.GetComponentsInChildren(Dancers);
         foreach (var dancer in Dancers)
         {
-            if (dancer.Key == key || (((Component)dancer).SceneObject.GetComponent<NPCBehaviour>() is { } npc && Carries(npc, key)))
+            if (dancer.Key == key || (((Component)dancer).SceneObject.GetComponent<NPCBehaviour>() is { } npc && npc != except && Carries(npc, key)))
             {
                 return ((Component)dancer).SceneObject;
             }
@@ -84,7 +87,7 @@ public sealed class SetObjActiveOnLevel : Behaviour
         group.GetComponentsInChildren(Animals);
         foreach (var npc in Animals)
         {
-            if (Carries(npc, key))
+            if (npc != except && Carries(npc, key))
             {
                 return npc.SceneObject;
             }

@@ -131,7 +131,7 @@ public partial class TaskController
         }
         if (task.action_req == TaskAction.Save)
         {
-            if (SOAL?.FindInMissiongOjectsNPCWithKey(record.task_key) is { } next)
+            if (SOAL?.FindInMissiongOjectsNPCWithKey(record.task_key, npc) is { } next)
             {
                 task.point = next;
             }
