@@ -203,6 +203,7 @@ public partial class TaskController : Behaviour
         {
             if (current_task is { } task)
             {
+                ReplaceLostTarget(task);
                 if (task.point is { IsDestroyed: false } point)
                 {
                     Transform.Position = point.Transform.Position;
@@ -211,6 +212,20 @@ public partial class TaskController : Behaviour
             }
             yield return Wait.Seconds(1f);
         }
+    }
+
+    // A target animal that left the world without counting (eaten or killed outside the zone, back in the pool) would
+    // hold the zone where it vanished, with nothing there to count: the nearest living animal of the key takes over.
+    static void ReplaceLostTarget(Task task)
+    {
+        if (task.dontChangePoint || task.task_keys_values.Count == 0
+            || task.point is not { IsDestroyed: false, ActiveInHierarchy: false } lost || lost.GetComponent<NPCBehaviour>() is null
+            || BotController.Instance.FindWithKey(task.task_keys_values[0].task_key) is not { } next)
+        {
+            return;
+        }
+        task.point = next.SceneObject;
+        next.dontDestroy = true;
     }
 
     protected override void Update()

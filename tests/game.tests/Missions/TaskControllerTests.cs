@@ -118,6 +118,24 @@ public sealed class TaskControllerTests
         Assert.True(!next.Dead && next.dontDestroy);
     }
 
+    [Fact]
+    public void A_target_that_went_back_to_the_pool_uncounted_gives_the_zone_to_the_nearest_living_animal_of_its_key()
+    {
+        using var run = new MissionRun(MissionRun.Mission(TaskAction.Kill, 2, radius: 6f));
+        var target = run.Spawn();
+        run.Tasks.tasks[1].point = target.SceneObject;
+        run.Start();
+
+        target.TakeDamage(10_000);
+        run.Run.RunSeconds(1.1f);
+
+        // The pool may hand the same object out again as the new animal: what matters is that it is out and alive.
+        var next = run.Tasks.Current_task!.point!;
+        Assert.True(next.ActiveInHierarchy && !next.GetComponent<NPCBehaviour>()!.Dead);
+        Assert.True(Vector3.Distance(next.Transform.Position, run.Tasks.Transform.Position) < 0.5f);
+        Assert.Equal(2, run.Tasks.Remaining);
+    }
+
     // The count stays where it was without the item: the mission can always still be won by wearing it.
     [Theory]
     [InlineData(Worn.NONE, Worn.NONE, true, "")]
