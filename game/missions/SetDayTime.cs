@@ -35,7 +35,7 @@ public sealed class SetDayTime : Behaviour
     protected override void Start()
     {
         var sun = Require.Set(light, this, nameof(light));
-        bool night = Array.IndexOf(levels, StaticData.MissionLevel) >= 0;
+        bool night = IsNight;
         dog_light?.SetActive(night);
         if (night)
         {

@@ -79,12 +79,25 @@ public partial class TaskController
     }
 
     /// <summary>An item was picked up: a Dress mission for that item (or for any) is won.</summary>
+    /// <remarks>For a mission that demands the item, the box's progress line goes back from what is needed to the count.</remarks>
     public void ItemGet(PlayerController.Item itemType)
     {
-        if (current_task is { action_req: TaskAction.Dress } task
-            && (task.itemToCompliteTask == itemType || task.itemToCompliteTask == PlayerController.Item.ANY))
+        if (current_task is not { } task || completed)
         {
-            Complete();
+            return;
+        }
+        bool demanded = task.itemToCompliteTask == itemType || task.itemToCompliteTask == PlayerController.Item.ANY;
+        if (task.action_req == TaskAction.Dress)
+        {
+            if (demanded)
+            {
+                Complete();
+            }
+            return;
+        }
+        if (demanded && total_req > 0)
+        {
+            Require.Set(task_box, this, nameof(task_box)).SetProgress(total_req - task.TotalReq, total_req);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -64,7 +63,6 @@ public sealed class Timer : Behaviour
         TimeRunOut?.Invoke();
     }
 
+    // Whole seconds, rounded up, so the last second reads 1 until the time is out and then 0.
     void Show(float left) => timerText!.SetNumber((long)MathF.Ceiling(left));
-
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"timer of level {levelNumber}: {residualTime} s left");
 }

@@ -159,7 +159,10 @@ public sealed class TaskControllerTests
         {
             Assert.Equal("Needs: " + named, run.Progress);
             Assert.Equal(TaskController.NeedText(demanded), run.Message);
-            run.Dog.SetItem(demanded == Worn.ANY ? Worn.DRAGON : demanded);
+            var item = demanded == Worn.ANY ? Worn.DRAGON : demanded;
+            run.Dog.SetItem(item);
+            run.Tasks.ItemGet(item);
+            Assert.Equal("Completed: 0/1", run.Progress);
             run.Kill();
             Assert.Equal((0, 1), (run.Tasks.Remaining, run.Wins));
         }
