@@ -185,10 +185,6 @@ public partial class TaskController
         }
     }
 
-    // A pooled animal comes back unbitten: the pool hands out animals bitten in an earlier life, and a Bite mission
-    // that met only those could never be won.
-    static void OnNPCSpawned(NPCBehaviour npc) => npc.isBitten = false;
-
     bool PassesZone(Task task) => !HasZone(task) || correct_zone;
 
     // The worn item the mission demands; ANY asks for some item worn. Without it the event does not count, and the

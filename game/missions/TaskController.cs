@@ -67,7 +67,6 @@ public partial class TaskController : Behaviour
     SphereCollider? zone;
     Action<NPCBehaviour>? onDeath;
     Action<NPCBehaviour>? onEaten;
-    Action<NPCBehaviour>? onSpawn;
 
     /// <summary>Raised when the current mission is won, at most once per start.</summary>
     public event Action? OnComplete;
@@ -97,10 +96,8 @@ public partial class TaskController : Behaviour
             ?? throw new InvalidOperationException($"object '{SceneObject.Path}': TaskController: the spawner is not set up (its Init runs first)");
         onDeath ??= OnNPCDeath;
         onEaten ??= OnNPCEated;
-        onSpawn ??= OnNPCSpawned;
         spawner.OnDeath += onDeath;
         spawner.OnEated += onEaten;
-        spawner.OnSpawn += onSpawn;
         SOAL = SceneObject.Engine.FindComponent<SetObjActiveOnLevel>();
         SOAL?.Init();
     }
