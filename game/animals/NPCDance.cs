@@ -5,7 +5,7 @@ namespace Pawmoor.Game;
 
 /// <summary>Walks forward for ever while turning towards its target, so it circles the target when it cannot turn
 /// fast enough to reach it.</summary>
-public sealed class NPCDance : Behaviour
+public sealed class NPCDance : Behaviour, IMissionDancer
 {
     /// <summary>Metres per second along its own forward axis.</summary>
     public float speed;
@@ -17,6 +17,8 @@ public sealed class NPCDance : Behaviour
     public SceneObject? target;
 
     Quaternion target_rotation = Quaternion.Identity;
+
+    string IMissionDancer.Key => Key;
 
     public Transform MyTransform => Transform;
 

@@ -318,6 +318,12 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             ShadowParams = Vector2.Zero,
             LightViewProj = Matrix4x4.Identity,
         };
+        if (PointLight.Current is { } lamp)
+        {
+            lighting.LampPosition = lamp.Transform.Position;
+            lighting.LampColor = Rgb(lamp.Color) * lamp.Intensity;
+            lighting.LampInverseRange = 1f / MathF.Max(lamp.Range, 0.01f);
+        }
     }
 
     void WriteScreenshotIfAsked()
