@@ -21,6 +21,13 @@ public class ReenableTests
         var kept = ball.JBody;
         var collider = ball.SceneObject.GetComponent<SphereCollider>()!;
         var shape = collider.Shapes[0];
+        // A trigger on a child rides on the ball's body and leaves it twice (with the body, then by itself).
+        var reach = new SceneObject("Reach");
+        reach.Transform.SetParent(ball.Transform, keepWorldPose: false);
+        var reachCollider = reach.AddComponent<SphereCollider>();
+        reachCollider.isTrigger = true;
+        host.RunFrames(1);
+        var reachShape = reachCollider.Shapes[0];
         for (int cycle = 0; cycle < 4; cycle++)
         {
             ball.SceneObject.SetActive(false);
@@ -36,6 +43,7 @@ public class ReenableTests
             // The same Jitter2 body comes back: a new one, with its contact sets, costs about 2 KB a spawn.
             Assert.Same(kept, ball.JBody);
             Assert.Same(shape, collider.Shapes[0]);
+            Assert.Same(reachShape, reachCollider.Shapes[0]);
             host.RunFrames(101);
             Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
             Assert.InRange(ball.Transform.Position.X, 5.9f, 6.1f);
