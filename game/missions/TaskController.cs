@@ -14,4 +14,6 @@ public class TaskController : Behaviour
     /// <summary>Whether this hit on <paramref name="npc"/> counts as a bite for the current mission; when it does,
     /// it has already been counted, and the hit does no damage.</summary>
     public virtual bool IsBit(NPCBehaviour npc) => false;
+
+    public void ObjectDestroyed() { }
 }

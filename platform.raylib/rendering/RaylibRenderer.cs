@@ -144,6 +144,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         Rlgl.SetCullFace(CullBack);
         // The sky last among the opaque: the depth test skips every pixel the world already covers.
         sky.Draw(eye, camera.FarClipPlane, lighting);
+        DrawWater(ref stats);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
         EndMode3D();
@@ -203,7 +204,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         for (int m = 0; m < materials.Length; m++)
         {
             var material = materials[m];
-            if (material is null || material.Shader == Shader.Outline)
+            if (material is null || material.Shader == Shader.Outline || IsWater(material))
             {
                 continue;
             }
@@ -251,7 +252,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         return end - start;
     }
 
-    static bool Instanceable(in Visible item) => item.Renderer.Materials.Length == 1 && item.Renderer.Materials[0] is { } m && m.Shader != Shader.Outline;
+    static bool Instanceable(in Visible item) => item.Renderer.Materials.Length == 1 && item.Renderer.Materials[0] is { } m && m.Shader != Shader.Outline && !IsWater(m);
 
     void SetMaterial(LitProgram program, Material material)
     {
@@ -331,6 +332,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     public void Dispose()
     {
         shadow.Dispose();
+        water.Dispose();
         sky.Dispose();
         outline.Dispose();
         lit.Dispose();

@@ -1,0 +1,44 @@
+using static Raylib_cs.Raylib;
+
+namespace Pawmoor.Platform.Raylib;
+
+public sealed partial class RaylibRenderer
+{
+    readonly WaterProgram water = new();
+
+    static bool IsWater(Material? material) => material is not null && material.Shader == Shader.Water;
+
+    /// <summary>Water surfaces last, blended over what lies under them: the lake bed shows through the shallows.</summary>
+    void DrawWater(ref RenderStats stats)
+    {
+        bool started = false;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var item = visible[i];
+            var materials = item.Renderer.Materials;
+            for (int m = 0; m < materials.Length; m++)
+            {
+                var material = materials[m];
+                if (!IsWater(material))
+                {
+                    continue;
+                }
+                if (!started)
+                {
+                    started = true;
+                    water.SetFrame(lighting, Time.Seconds, RenderSettings.Skybox);
+                    BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                }
+                var waves = item.Renderer.SceneObject.GetComponent<WaterWaves>();
+                water.SetDraw(material, waves?.Height ?? 1f, waves?.Speed ?? 1f);
+                DrawMesh(meshes.Get(item.Mesh), water.Material, item.Model);
+                stats.DrawCalls++;
+                stats.Triangles += item.Mesh.TriangleCount;
+            }
+        }
+        if (started)
+        {
+            EndBlendMode();
+        }
+    }
+}
