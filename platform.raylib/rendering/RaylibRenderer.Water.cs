@@ -28,6 +28,8 @@ public sealed partial class RaylibRenderer
                     started = true;
                     water.SetFrame(lighting, Time.Seconds, RenderSettings.Skybox);
                     BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                    // Drawn after the sky, which culls the other side: the mirrored view needs the main pass's culling.
+                    Raylib_cs.Rlgl.SetCullFace(CullFront);
                 }
                 var waves = item.Renderer.SceneObject.GetComponent<WaterWaves>();
                 water.SetDraw(material, waves?.Height ?? 1f, waves?.Speed ?? 1f);
@@ -38,6 +40,7 @@ public sealed partial class RaylibRenderer
         }
         if (started)
         {
+            Raylib_cs.Rlgl.SetCullFace(CullBack);
             EndBlendMode();
         }
     }
