@@ -1,0 +1,111 @@
+using System.Numerics;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Bench;
+
+/// <summary>The game scene headless in free play while props burst around the dog: fifty bursts of twenty cubes a
+/// second, about a thousand cubes in flight at once, each thrown, falling on the terrain and handed back to the pool.</summary>
+internal sealed class PropsScenario : IScenario
+{
+    const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
+    const int MeasuredFrames = 1200;
+    const int WarmFrames = 1800;
+
+    static readonly Target Cost = Target.AtMost("frame-ms-1000-cubes", 4.0, "ms");
+    static readonly Target Bytes = Target.AtMost("frame-bytes", 0, "bytes");
+
+    public string Name => "props";
+
+    public string Description => $"the game scene with {Burster.PerSecond} props bursting a second (~1,000 cubes in flight), headless";
+
+    public IReadOnlyList<Target> Targets => [Cost, Bytes];
+
+    public void Run(BenchReport report)
+    {
+        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
+        try
+        {
+            var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, FrameSeconds = FrameSeconds };
+            using var host = new HeadlessHost(options);
+            host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 0));
+            // A dead dog pauses the game, and a paused game throws no cubes: the dog lives through the run.
+            var dog = PlayerController.Instance.Stats;
+            dog.SetMaxValue(StatType.health, int.MaxValue / 2);
+            dog.SetCurrentValue(StatType.health, int.MaxValue / 2);
+            host.RunFrames(3);
+            report.Heading("the game scene, nothing bursting");
+            var (quiet, _) = BenchReport.TimeFrames(host, 300);
+            report.Figure("frame cost", quiet, "ms");
+
+            var burster = new SceneObject("Burster", host.Engine.ActiveScene!).AddComponent<Burster>();
+            burster.Center = PlayerController.Instance.position;
+            host.RunFrames(WarmFrames);
+            var cubes = CubeManager.Instance;
+            report.Heading($"{Burster.PerSecond} bursts of {Burster.Size} cubes a second");
+            report.Figure("cubes made by the pool (warm-up)", cubes.liveCube.Count + cubes.UnActiveCube.Count, "");
+            int peak = 0;
+            burster.OnBurst = () => peak = Math.Max(peak, cubes.liveCube.Count);
+            var (ms, bytes) = BenchReport.TimeFrames(host, MeasuredFrames);
+            report.Figure("cubes in flight at most", peak, "");
+            report.Figure("bursts made while measured", burster.Bursts, "");
+            report.Check(Cost, "simulation per frame with the bursts", ms);
+            report.Figure("share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
+            report.Figure("added by the bursts", ms - quiet, "ms");
+            report.Check(Bytes, "allocated per frame (every thread)", bytes);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Makes the bursts: five every sixth frame, at fifty places on a ring round the dog's start.</summary>
+    sealed class Burster : Behaviour
+    {
+        public const int PerSecond = 50;
+        public const int Size = 20;
+        const int Places = 50;
+
+        readonly Transform[] places = new Transform[Places];
+        int next;
+        long frame;
+
+        public Vector3 Center;
+
+        public Action? OnBurst;
+
+        public int Bursts { get; private set; }
+
+        protected override void Start()
+        {
+            var world = SceneObject.Find("World")!.GetComponent<World>()!;
+            for (int i = 0; i < Places; i++)
+            {
+                float angle = MathF.Tau * i / Places;
+                float r = 6f + (i % 5 * 3f);
+                float x = Center.X + (MathF.Sin(angle) * r);
+                float z = Center.Z + (MathF.Cos(angle) * r);
+                var place = new SceneObject($"Burst {i}", SceneObject.Scene).Transform;
+                place.Position = new Vector3(x, world.Terrain.SampleHeight(x, z) + 0.3f, z);
+                places[i] = place;
+            }
+        }
+
+        protected override void Update()
+        {
+            if (frame++ % 6 != 0)
+            {
+                return;
+            }
+            for (int b = 0; b < 5; b++)
+            {
+                // 5 × 2 × 2 cubes, centred on the place.
+                CubeManager.Instance.CreateCubeInom(places[next], 5, 2, 2, new Vector3(-5.8f, -1f, -2.2f));
+                next = (next + 1) % Places;
+                Bursts++;
+            }
+            OnBurst?.Invoke();
+        }
+    }
+}
