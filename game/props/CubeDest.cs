@@ -20,6 +20,14 @@ public sealed class CubeDest : Behaviour
     /// <summary>Seconds at the end of a life in which the look shrinks to nothing.</summary>
     public const float FadeSeconds = 0.25f;
 
+    // Debris is looks, not play: its pushes come from a seeded hash of their count rather than the game's random
+    // source, so a burst never changes what the game draws next.
+    static int pushes;
+
+    static CubeDest() => StaticState.Register(() => pushes = 0);
+
+    static float Draw(int n, int axis, float min, float max) => min + ((max - min) * Noise.Hash01(n, axis, GameRandom.CurrentSeed));
+
     Timer? timer;
     Rigidbody? body;
 
@@ -28,7 +36,8 @@ public sealed class CubeDest : Behaviour
     {
         body ??= GetComponent<Rigidbody>()
             ?? throw new InvalidOperationException($"cube '{SceneObject.Path}': {nameof(CubeDest)} needs a {nameof(Rigidbody)} on its object");
-        var push = new Vector3(GameRandom.Range(-5f, 5f), GameRandom.Range(0f, 5f), GameRandom.Range(-5f, 5f));
+        int n = pushes++;
+        var push = new Vector3(Draw(n, 0, -5f, 5f), Draw(n, 1, 0f, 5f), Draw(n, 2, -5f, 5f));
         body.Velocity = Vector3.Zero;
         body.AngularVelocity = Vector3.Zero;
         body.AddForce(push * PushForce, ForceMode.Force);

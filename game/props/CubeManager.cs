@@ -99,7 +99,7 @@ public sealed partial class CubeManager : Behaviour
         {
             throw new InvalidOperationException($"cube pool '{SceneObject.Path}': {nameof(cubePref)} holds no cube template");
         }
-        var template = cubePref[GameRandom.Range(0, cubePref.Length)];
+        var template = cubePref[(liveCube.Count + UnActiveCube.Count) % cubePref.Length];
         return SceneObject.Instantiate(template, Transform);
     }
 }

@@ -5,7 +5,9 @@ namespace Pawmoor.Game;
 
 /// <summary>A swarm of fireflies that glow at night: small sprites that blink through a flip-book of glows at their
 /// own pace and drift about their place; by day they are not drawn.</summary>
-/// <remarks>Night is a sky with stars. The glow pictures are made once a run and shared by every swarm.</remarks>
+/// <remarks>Night is a sky with stars. The glow pictures are made once a run and shared by every swarm. The swarm's
+/// scatter comes from a hash of its place, not from the game's random source, so a decoration never changes what the
+/// game draws next.</remarks>
 public sealed class Fireflies : Behaviour
 {
     const int GlowFrames = 6;
@@ -23,6 +25,8 @@ public sealed class Fireflies : Behaviour
     protected override void Awake()
     {
         var frames = Glows();
+        int seed = (int)(Transform.Position.X * 31f) ^ (int)(Transform.Position.Z * 17f);
+        float Draw(int i, int channel, float min, float max) => min + ((max - min) * Noise.Hash01(i, channel, seed));
         for (int i = 0; i < count; i++)
         {
             var fly = new SceneObject($"Firefly {i}", SceneObject.Scene) { Layer = SceneObject.Layer };
@@ -32,10 +36,10 @@ public sealed class Fireflies : Behaviour
             sprite.Color = new Color(0.85f, 1f, 0.45f, 1f);
             var flip = fly.AddComponent<SpriteAnimation>();
             flip.frames = frames;
-            flip.fps = GameRandom.Range(4f, 9f);
-            flip.GoToAndPlay(GameRandom.Range(0, frames.Length));
-            var home = new Vector3(GameRandom.Range(-radius, radius), height + GameRandom.Range(-0.5f, 0.8f), GameRandom.Range(-radius, radius));
-            flies.Add(new Firefly(fly.Transform, sprite, home, GameRandom.Range(0f, MathF.Tau)));
+            flip.fps = Draw(i, 0, 4f, 9f);
+            flip.GoToAndPlay((int)Draw(i, 1, 0f, frames.Length - 0.01f));
+            var home = new Vector3(Draw(i, 2, -radius, radius), height + Draw(i, 3, -0.5f, 0.8f), Draw(i, 4, -radius, radius));
+            flies.Add(new Firefly(fly.Transform, sprite, home, Draw(i, 5, 0f, MathF.Tau)));
         }
     }
 
