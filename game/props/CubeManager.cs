@@ -13,8 +13,9 @@ public sealed partial class CubeManager : Behaviour
     /// <summary>Metres between the centres of neighbouring cubes of a burst.</summary>
     public const float Spacing = 2.4f;
 
-    /// <summary>The layer of the cubes: they meet the ground, the buildings and the props, but not the dog, the reach
-    /// zones or one another, so a thousand in flight stay cheap and never shove the dog.</summary>
+    /// <summary>The layer of the cubes: they meet the ground, the buildings and the props, but not the dog, the animals
+    /// (on the default layer), the reach zones or one another, so a thousand in flight stay cheap and never shove anyone
+    /// about.</summary>
     public const int DebrisLayer = 24;
     public const string DebrisLayerName = "Debris";
 
@@ -38,6 +39,7 @@ public sealed partial class CubeManager : Behaviour
         Layers.SetName(DebrisLayer, DebrisLayerName);
         Physics.IgnoreLayerCollision(DebrisLayer, DebrisLayer, true);
         Physics.IgnoreLayerCollision(DebrisLayer, WorldLayers.Player, true);
+        Physics.IgnoreLayerCollision(DebrisLayer, Layers.Default, true);
         Physics.IgnoreLayerCollision(DebrisLayer, WorldLayers.Interactables, true);
     }
 

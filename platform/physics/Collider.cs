@@ -33,6 +33,10 @@ public abstract class Collider : Behaviour
     internal Rigidbody? Body;
     internal RigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = [];
+
+    /// <summary>The shapes of the last time in the world, kept for the next: a collider enabled again as it was (a pooled
+    /// object handed out again) takes them back instead of building new ones.</summary>
+    internal readonly List<RigidBodyShape> KeptShapes = [];
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;

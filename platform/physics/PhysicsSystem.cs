@@ -248,8 +248,10 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
+        var scale = collider.Transform.LossyScale;
+        bool same = collider.KeptShapes.Count > 0 && collider.BuiltTrigger == collider.isTrigger && collider.BuiltScale == scale && !collider.ShapeFieldsChanged();
         collider.BuiltTrigger = collider.isTrigger;
-        collider.BuiltScale = collider.Transform.LossyScale;
+        collider.BuiltScale = scale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -267,9 +269,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             own.MotionType = MotionType.Static;
             own.Position = JitterConvert.ToJ(collider.Transform.Position);
             own.Orientation = JitterConvert.ToJ(collider.Transform.Rotation);
-            collider.BuiltOffset = Vector3.Zero;
-            collider.BuiltRotation = Quaternion.Identity;
-            collider.BuildShapes(collider.BuiltScale, JVector.Zero, JMatrix.Identity);
+            BuildOrKeep(collider, same, Vector3.Zero, Quaternion.Identity);
             foreach (var shape in collider.Shapes)
             {
                 own.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -281,9 +281,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         else
         {
             var (offset, rotation) = RelativePose(collider, rigidbody);
-            collider.BuiltOffset = offset;
-            collider.BuiltRotation = rotation;
-            collider.BuildShapes(collider.BuiltScale, JitterConvert.ToJ(offset), JMatrix.CreateFromQuaternion(JitterConvert.ToJ(rotation)));
+            BuildOrKeep(collider, same, offset, rotation);
             foreach (var shape in collider.Shapes)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -366,7 +364,30 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
+        // A collider leaves its body and then the world (its object deactivated): the second detach has no shapes and
+        // must not drop the kept ones.
+        if (collider.Shapes.Count > 0)
+        {
+            collider.KeptShapes.Clear();
+            collider.KeptShapes.AddRange(collider.Shapes);
+        }
         collider.Shapes.Clear();
+    }
+
+    /// <summary>Gives the collider its shapes at this pose: the kept ones when nothing about them changed, else new ones.</summary>
+    static void BuildOrKeep(Collider collider, bool same, Vector3 offset, Quaternion rotation)
+    {
+        if (same && collider.BuiltOffset == offset && collider.BuiltRotation == rotation)
+        {
+            collider.Shapes.AddRange(collider.KeptShapes);
+        }
+        else
+        {
+            collider.BuiltOffset = offset;
+            collider.BuiltRotation = rotation;
+            collider.BuildShapes(collider.BuiltScale, JitterConvert.ToJ(offset), JMatrix.CreateFromQuaternion(JitterConvert.ToJ(rotation)));
+        }
+        collider.KeptShapes.Clear();
     }
 
     void Rebuild(Collider collider)

@@ -51,4 +51,30 @@ public class ReenableTests
         host.RunFrames(2);
         Assert.Contains("trigger enter Ball", log.Events);
     }
+
+    [Fact]
+    public void A_box_enabled_again_as_it_was_takes_its_shapes_back_and_one_resized_while_away_gets_its_new_size()
+    {
+        using var host = PhysicsFixture.Host();
+        PhysicsFixture.BoxGround();
+        var box = PhysicsFixture.Box("Box", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        host.RunFrames(20);
+        var shape = collider.Shapes[0];
+
+        box.SceneObject.SetActive(false);
+        box.Transform.Position = new Vector3(4f, 2f, 0f);
+        box.SceneObject.SetActive(true);
+        // A pooled cube handed out again a thousand times a second: new shapes would cost some 200 bytes each time.
+        Assert.Same(shape, collider.Shapes[0]);
+        host.RunFrames(100);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        box.SceneObject.SetActive(false);
+        collider.size = new Vector3(2f, 2f, 2f);
+        box.SceneObject.SetActive(true);
+        Assert.NotSame(shape, collider.Shapes[0]);
+        host.RunFrames(100);
+        Assert.InRange(box.Transform.Position.Y, 0.95f, 1.05f);
+    }
 }
