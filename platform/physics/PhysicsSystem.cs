@@ -248,10 +248,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
-        var scale = collider.Transform.LossyScale;
-        bool same = collider.KeptShapes.Count > 0 && collider.BuiltTrigger == collider.isTrigger && collider.BuiltScale == scale && !collider.ShapeFieldsChanged();
         collider.BuiltTrigger = collider.isTrigger;
-        collider.BuiltScale = scale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -262,6 +259,10 @@ public sealed partial class PhysicsSystem : EngineSystem
             terrains.Add(terrain);
             return;
         }
+        var builtScale = collider.BuiltScale;
+        var builtOffset = collider.BuiltOffset;
+        var builtRotation = collider.BuiltRotation;
+        collider.BuiltScale = collider.Transform.LossyScale;
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
@@ -269,7 +270,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             own.MotionType = MotionType.Static;
             own.Position = JitterConvert.ToJ(collider.Transform.Position);
             own.Orientation = JitterConvert.ToJ(collider.Transform.Rotation);
-            BuildOrKeep(collider, same, Vector3.Zero, Quaternion.Identity);
+            collider.BuiltOffset = Vector3.Zero;
+            collider.BuiltRotation = Quaternion.Identity;
+            TakeOrBuildShapes(collider, builtScale, builtOffset, builtRotation);
             foreach (var shape in collider.Shapes)
             {
                 own.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -281,7 +284,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         else
         {
             var (offset, rotation) = RelativePose(collider, rigidbody);
-            BuildOrKeep(collider, same, offset, rotation);
+            collider.BuiltOffset = offset;
+            collider.BuiltRotation = rotation;
+            TakeOrBuildShapes(collider, builtScale, builtOffset, builtRotation);
             foreach (var shape in collider.Shapes)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -296,6 +301,28 @@ public sealed partial class PhysicsSystem : EngineSystem
             shapeOwners[shape.ShapeId] = collider;
         }
         CountLayer(collider, collider.SceneObject.Layer);
+    }
+
+    // A child collider's pose on its body is worked out from world poses again each time, so it comes back a few
+    // rounding steps off: parked shapes fit within a tenth of a millimetre and about a tenth of a degree.
+    const float PoseTolerance = 1e-8f;
+    const float TurnTolerance = 1e-6f;
+
+    // Parked shapes fit when nothing that shaped them changed; otherwise they are dropped and new ones built.
+    static void TakeOrBuildShapes(Collider collider, Vector3 parkedScale, Vector3 parkedOffset, Quaternion parkedRotation)
+    {
+        var parked = collider.ParkedShapes;
+        if (parked.Count > 0 && !collider.ShapeFieldsChanged() && Vector3.DistanceSquared(parkedScale, collider.BuiltScale) < PoseTolerance
+            && Vector3.DistanceSquared(parkedOffset, collider.BuiltOffset) < PoseTolerance
+            && MathF.Abs(Quaternion.Dot(parkedRotation, collider.BuiltRotation)) > 1f - TurnTolerance)
+        {
+            (collider.Shapes, collider.ParkedShapes) = (parked, collider.Shapes);
+        }
+        else
+        {
+            parked.Clear();
+            collider.BuildShapes(collider.BuiltScale, JitterConvert.ToJ(collider.BuiltOffset), JMatrix.CreateFromQuaternion(JitterConvert.ToJ(collider.BuiltRotation)));
+        }
     }
 
     /// <summary>Keeps the tally of broad-phase colliders per layer, so a ground ray can skip the tree when its mask
@@ -364,30 +391,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
-        // A collider leaves its body and then the world (its object deactivated): the second detach has no shapes and
-        // must not drop the kept ones.
-        if (collider.Shapes.Count > 0)
-        {
-            collider.KeptShapes.Clear();
-            collider.KeptShapes.AddRange(collider.Shapes);
-        }
-        collider.Shapes.Clear();
-    }
-
-    /// <summary>Gives the collider its shapes at this pose: the kept ones when nothing about them changed, else new ones.</summary>
-    static void BuildOrKeep(Collider collider, bool same, Vector3 offset, Quaternion rotation)
-    {
-        if (same && collider.BuiltOffset == offset && collider.BuiltRotation == rotation)
-        {
-            collider.Shapes.AddRange(collider.KeptShapes);
-        }
-        else
-        {
-            collider.BuiltOffset = offset;
-            collider.BuiltRotation = rotation;
-            collider.BuildShapes(collider.BuiltScale, JitterConvert.ToJ(offset), JMatrix.CreateFromQuaternion(JitterConvert.ToJ(rotation)));
-        }
-        collider.KeptShapes.Clear();
+        collider.ParkedShapes.Clear();
+        (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
     }
 
     void Rebuild(Collider collider)
