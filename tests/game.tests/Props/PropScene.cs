@@ -11,6 +11,10 @@ static class PropScene
 
     const string Pool = """
         { "name": "Floor", "components": [ { "type": "BoxCollider", "fields": { "size": [200, 1, 200], "center": [0, -0.5, 0] } } ] },
+        """ + Cubes;
+
+    /// <summary>The cube pool with one template, as a root of a scene.</summary>
+    public const string Cubes = """
         { "name": "Cubes", "components": [ { "type": "CubeManager", "fields": { "cubePref": ["cube"] } } ], "children": [
           { "name": "Cube", "id": "cube", "active": false, "layer": 24, "components": [
             { "type": "Rigidbody", "fields": { "mass": 5 } }, { "type": "BoxCollider", "fields": { "size": [0.5, 0.5, 0.5] } }, { "type": "CubeDest" } ],
