@@ -4,7 +4,36 @@ namespace Pawmoor.Platform.Raylib;
 
 public sealed partial class RaylibRenderer
 {
+    const float MinShoreRadius = 3f;
+
     readonly WaterProgram water = new();
+    System.Numerics.Vector4 nearestWater;
+    float nearestWaterDistance;
+
+    void ResetWater()
+    {
+        nearestWater = default;
+        nearestWaterDistance = float.MaxValue;
+    }
+
+    /// <summary>Keeps the visible water surface nearest the eye, whose shore the lit shader wets.</summary>
+    void NoteWater(MeshRenderer renderer, float distance)
+    {
+        if (distance >= nearestWaterDistance || !IsWater(renderer.Material))
+        {
+            return;
+        }
+        var bounds = renderer.WorldBounds;
+        float radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z);
+        // A trough's water has a wooden rim, not a shore.
+        if (radius < MinShoreRadius)
+        {
+            return;
+        }
+        var centre = renderer.Transform.Position;
+        nearestWaterDistance = distance;
+        nearestWater = new System.Numerics.Vector4(centre.X, centre.Z, radius, centre.Y);
+    }
 
     static bool IsWater(Material? material) => material is not null && material.Shader == Shader.Water;
 

@@ -173,6 +173,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     void CollectVisible(RenderWorld world, Camera camera, in ViewFrustum frustum, ref RenderStats stats)
     {
         visible.Clear();
+        ResetWater();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -191,6 +192,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
                 continue;
             }
             var mesh = renderer.MeshFor(MathF.Max(distance, 0f));
+            NoteWater(renderer, distance);
             visible.Add(new Visible(renderer, mesh, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), center, radius));
         }
     }
@@ -318,6 +320,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             FogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f),
             ShadowParams = Vector2.Zero,
             LightViewProj = Matrix4x4.Identity,
+            Shore = nearestWater,
         };
         if (PointLight.Current is { } lamp)
         {
