@@ -10,8 +10,11 @@ internal sealed class PropsScenario : IScenario
 {
     const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
     const int MeasuredFrames = 1200;
-    // Two minutes of bursts first: the pool grows to the most cubes in flight at once, which creeps up with each new peak.
     const int WarmFrames = 7200;
+
+    // Four minutes of bursts first: the pool grows to the most cubes in flight at once, which creeps up with each new
+    // peak, and the physics' contact tables with it.
+    const int BurstWarmFrames = 14400;
 
     static readonly Target Cost = Target.AtMost("frame-ms-1000-cubes", 4.0, "ms");
     static readonly Target Bytes = Target.AtMost("frame-bytes", 0, "bytes");
@@ -54,14 +57,17 @@ internal sealed class PropsScenario : IScenario
         dog.SetMaxValue(StatType.health, int.MaxValue / 2);
         dog.SetCurrentValue(StatType.health, int.MaxValue / 2);
         host.RunFrames(WarmFrames);
-        report.Heading("the game scene, nothing bursting (after its own warm-up)");
-        var (quiet, quietBytes) = BenchReport.TimeFrames(host, 1200);
+        // The spawner stops, so that the animals it would clone do not count against the cubes.
+        BotController.Instance.StopAllRoutines();
+        host.RunFrames(60);
+        report.Heading("the game scene, nothing bursting (after its own warm-up, the spawner stopped)");
+        var (quiet, quietBytes) = BenchReport.TimeFrames(host, MeasuredFrames);
         report.Figure("frame cost", quiet, "ms");
         report.Figure("allocated per frame (every thread)", quietBytes, "bytes");
 
         var burster = new SceneObject("Burster", host.Engine.ActiveScene!).AddComponent<Burster>();
         burster.Center = PlayerController.Instance.position;
-        host.RunFrames(WarmFrames);
+        host.RunFrames(BurstWarmFrames);
         var cubes = CubeManager.Instance;
         report.Heading($"{Burster.PerSecond} bursts of {Burster.Size} cubes a second");
         report.Figure("cubes made by the pool (warm-up)", cubes.liveCube.Count + cubes.UnActiveCube.Count, "");

@@ -391,8 +391,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
-        collider.ParkedShapes.Clear();
-        (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
+        // A collider whose object is deactivated leaves its body (with the body) and then the world (by itself): the
+        // second detach has no shapes and must not drop the parked ones.
+        if (collider.Shapes.Count > 0)
+        {
+            collider.ParkedShapes.Clear();
+            (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
+        }
     }
 
     void Rebuild(Collider collider)

@@ -69,8 +69,12 @@ public class ReenableTests
     {
         using var host = PhysicsFixture.Host();
         PhysicsFixture.BoxGround();
-        var box = PhysicsFixture.Box("Box", new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
-        var collider = box.SceneObject.GetComponent<BoxCollider>()!;
+        // The body before the collider, as on a debris cube: deactivating it takes the collider off the body first,
+        // then out of the world.
+        var cube = new SceneObject("Box");
+        cube.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var box = cube.AddComponent<Rigidbody>();
+        var collider = cube.AddComponent<BoxCollider>();
         host.RunFrames(20);
         var shape = collider.Shapes[0];
 
