@@ -32,7 +32,7 @@ public sealed class Fireflies : Behaviour
             var fly = new SceneObject($"Firefly {i}", SceneObject.Scene) { Layer = SceneObject.Layer };
             fly.Transform.SetParent(Transform, keepWorldPose: false);
             var sprite = fly.AddComponent<SpriteRenderer>();
-            sprite.Size = new Vector2(0.22f);
+            sprite.Size = new Vector2(0.35f);
             sprite.Color = new Color(0.85f, 1f, 0.45f, 1f);
             var flip = fly.AddComponent<SpriteAnimation>();
             flip.frames = frames;
