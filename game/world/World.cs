@@ -31,6 +31,10 @@ public sealed class World : Behaviour
 
     static readonly Material GroundMaterial = new("Ground");
     static readonly Material PropMaterial = new("WorldProps");
+    static readonly Material LakeWater = WaterLook.Lake();
+    static readonly Material TroughWater = WaterLook.Trough();
+    // Metres of water under the lake's surface at which it shows its deepest colour.
+    const float LakeDeepAt = 2.5f;
 
     public WorldTerrain Terrain { get; private set; } = null!;
 
@@ -125,8 +129,10 @@ public sealed class World : Behaviour
         var water = Child(name, WorldLayers.Water);
         water.Transform.Position = new Vector3(center.X, level, center.Y);
         var mesh = MeshBuilder.Cylinder(radius * 1.25f, 0.05f, new Color(0.26f, 0.52f, 0.74f), 40, "Water");
-        var renderer = MeshRenderer.Add(water, mesh, PropMaterial);
+        var surface = WaterMesh.Disc(radius * 1.25f, 36, 80, (x, z) => level - Terrain.SampleHeight(center.X + x, center.Y + z), LakeDeepAt, name);
+        var renderer = MeshRenderer.Add(water, surface, LakeWater);
         renderer.CastShadows = false;
+        water.AddComponent<GerstnerDisplace>();
         // The water itself, for drinking: a trigger over the surface.
         var trigger = water.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -179,6 +185,10 @@ public sealed class World : Behaviour
             var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
             // Small things near the ground cast shadows too small to see but cost a second pass each.
             renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
+            if (placement.Kind == WorldMeshes.Trough)
+            {
+                WaterLook.AddTroughWater(item, new Vector3(0f, WorldMeshes.TroughWaterHeight, 0f), WorldMeshes.TroughWaterSize, TroughWater);
+            }
             if (prop.Blocker != Vector3.Zero)
             {
                 var box = item.AddComponent<BoxCollider>();

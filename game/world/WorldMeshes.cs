@@ -20,6 +20,10 @@ public static class WorldMeshes
 
     public const float FenceLength = 2.5f;
 
+    /// <summary>Height above its base and size (x, z) of a trough's water surface.</summary>
+    public const float TroughWaterHeight = 0.62f;
+    public static readonly Vector2 TroughWaterSize = new(0.6f, 2f);
+
     /// <summary>Every kind a world may place.</summary>
     public static readonly string[] Kinds = [Pine, Oak, Acacia, Rock, Bush, DryGrass, Hay, Fence, Barn, House, Trough];
 

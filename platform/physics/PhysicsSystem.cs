@@ -249,10 +249,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
         collider.BuiltTrigger = collider.isTrigger;
-        var builtScale = collider.BuiltScale;
-        var builtOffset = collider.BuiltOffset;
-        var builtRotation = collider.BuiltRotation;
-        collider.BuiltScale = collider.Transform.LossyScale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -263,6 +259,10 @@ public sealed partial class PhysicsSystem : EngineSystem
             terrains.Add(terrain);
             return;
         }
+        var builtScale = collider.BuiltScale;
+        var builtOffset = collider.BuiltOffset;
+        var builtRotation = collider.BuiltRotation;
+        collider.BuiltScale = collider.Transform.LossyScale;
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
@@ -391,7 +391,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
-        // A collider taken off its body is detached again when it is disabled itself: keep what the first time parked.
+        // A collider whose object is deactivated leaves its body (with the body) and then the world (by itself): the
+        // second detach has no shapes and must not drop the parked ones.
         if (collider.Shapes.Count > 0)
         {
             collider.ParkedShapes.Clear();
