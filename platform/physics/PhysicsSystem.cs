@@ -249,6 +249,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
         collider.BuiltTrigger = collider.isTrigger;
+        var builtScale = collider.BuiltScale;
+        var builtOffset = collider.BuiltOffset;
+        var builtRotation = collider.BuiltRotation;
+        collider.BuiltScale = collider.Transform.LossyScale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -259,10 +263,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             terrains.Add(terrain);
             return;
         }
-        var builtScale = collider.BuiltScale;
-        var builtOffset = collider.BuiltOffset;
-        var builtRotation = collider.BuiltRotation;
-        collider.BuiltScale = collider.Transform.LossyScale;
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
