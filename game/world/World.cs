@@ -171,21 +171,45 @@ public sealed class World : Behaviour
             {
                 throw new InvalidDataException($"world '{PathOf(source)}': placement of unknown kind '{placement.Kind}'");
             }
-            var item = new SceneObject(prop.Kind, SceneObject.Scene) { Layer = prop.Layer };
-            item.Transform.SetParent(parent.Transform, keepWorldPose: false);
-            item.Transform.LocalPosition = new Vector3(placement.Position[0], placement.Position[1], placement.Position[2]);
-            item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.Yaw);
-            item.Transform.LocalScale = new Vector3(placement.Scale);
-            var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
-            // Small things near the ground cast shadows too small to see but cost a second pass each.
-            renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
-            if (prop.Blocker != Vector3.Zero)
-            {
-                var box = item.AddComponent<BoxCollider>();
-                box.size = prop.Blocker;
-                box.center = new Vector3(0f, prop.Blocker.Y / 2f, 0f);
-            }
+            Place(parent.Transform, prop, new Vector3(placement.Position[0], placement.Position[1], placement.Position[2]), placement.Yaw, placement.Scale);
         }
+    }
+
+    /// <summary>One object of a kind as the world stands it: its look, its blocker, the crown that stops the camera and
+    /// the thicket that slows the dog.</summary>
+    public static SceneObject Place(Transform parent, WorldProp prop, Vector3 position, float yaw, float scale)
+    {
+        var item = new SceneObject(prop.Kind, parent.SceneObject.Scene) { Layer = prop.Layer };
+        item.Transform.SetParent(parent, keepWorldPose: false);
+        item.Transform.LocalPosition = position;
+        item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        item.Transform.LocalScale = new Vector3(scale);
+        var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
+        // Small things near the ground cast shadows too small to see but cost a second pass each.
+        renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
+        if (prop.Blocker != Vector3.Zero)
+        {
+            var box = item.AddComponent<BoxCollider>();
+            box.size = prop.Blocker;
+            box.center = new Vector3(0f, prop.Blocker.Y / 2f, 0f);
+        }
+        if (prop.Canopy != Vector3.Zero)
+        {
+            var crown = new SceneObject("Canopy", item.Scene) { Layer = WorldLayers.Canopies };
+            crown.Transform.SetParent(item.Transform, keepWorldPose: false);
+            var box = crown.AddComponent<BoxCollider>();
+            box.size = prop.Canopy;
+            box.center = new Vector3(0f, prop.CanopyHeight, 0f);
+        }
+        if (prop.Soft > 0f)
+        {
+            var inside = new SceneObject("Thicket", item.Scene) { Layer = WorldLayers.Bushes };
+            inside.Transform.SetParent(item.Transform, keepWorldPose: false);
+            var sphere = inside.AddComponent<SphereCollider>();
+            sphere.radius = prop.Soft;
+            sphere.center = new Vector3(0f, prop.Soft / 2f, 0f);
+        }
+        return item;
     }
 
     void PlaceStart()

@@ -33,15 +33,17 @@ public static class WorldMeshes
         var props = new Dictionary<string, WorldProp>(StringComparer.Ordinal);
         void Add(WorldProp prop) => props.Add(prop.Kind, prop);
         var tree = new Vector3(0.6f, 4f, 0.6f);
+        // Crowns stop only the camera; each starts above the look-at point over the dog (1.2 m and the probe's
+        // radius), so the camera's sweep never begins inside one.
         Add(new(Pine, MeshBuilder.Merge(Pine,
             (MeshBuilder.Cylinder(0.22f, 1.6f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 0.8f, 0f)),
             (MeshBuilder.Cone(1.6f, 2.6f, new Color(0.20f, 0.45f, 0.24f), 7), Matrix4x4.CreateTranslation(0f, 2.6f, 0f)),
             (MeshBuilder.Cone(1.2f, 2.2f, new Color(0.24f, 0.52f, 0.27f), 7), Matrix4x4.CreateTranslation(0f, 3.9f, 0f))),
-            WorldLayers.Props, new Vector2(0.25f), 0.15f, tree, true));
+            WorldLayers.Props, new Vector2(0.25f), 0.15f, tree, true, new Vector3(2f, 3f, 2f), 3.4f));
         Add(new(Oak, MeshBuilder.Merge(Oak,
             (MeshBuilder.Cylinder(0.3f, 2.4f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 1.2f, 0f)),
             (MeshBuilder.Sphere(1.9f, new Color(0.36f, 0.58f, 0.25f), 8, 5), Matrix4x4.CreateTranslation(0f, 3.4f, 0f))),
-            WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true));
+            WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true, new Vector3(3.2f, 3.2f, 3.2f), 3.4f));
         // A leaning trunk forking into two flat crowns, the higher one wider.
         var canopy = new Color(0.45f, 0.55f, 0.22f);
         Add(new(Acacia, MeshBuilder.Merge(Acacia,
@@ -49,11 +51,11 @@ public static class WorldMeshes
             (MeshBuilder.Cylinder(0.12f, 1.6f, Trunk, 5), Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(-0.5f, 2.9f, 0f)),
             (MeshBuilder.Cylinder(2.6f, 0.5f, canopy, 9), Matrix4x4.CreateTranslation(0.2f, 3.3f, 0f)),
             (MeshBuilder.Cylinder(1.5f, 0.4f, new Color(0.40f, 0.50f, 0.20f), 8), Matrix4x4.CreateTranslation(-1.2f, 3.5f, 0.4f))),
-            WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.45f, 3f, 0.45f), true));
+            WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.45f, 3f, 0.45f), true, new Vector3(4.6f, 1f, 4.6f), 3.35f));
         Add(new(Rock, MeshBuilder.Sphere(0.8f, new Color(0.56f, 0.55f, 0.52f), 6, 4, Rock),
             WorldLayers.SmallProps, new Vector2(0.7f), 0.25f, new Vector3(1.3f, 0.6f, 1.3f), true));
         Add(new(Bush, MeshBuilder.Sphere(0.7f, new Color(0.28f, 0.50f, 0.22f), 6, 4, Bush),
-            WorldLayers.SmallProps, new Vector2(0.5f), 0.2f, Vector3.Zero, true));
+            WorldLayers.SmallProps, new Vector2(0.5f), 0.2f, Vector3.Zero, true, Soft: 0.65f));
         var blade = MeshBuilder.Cone(0.07f, 0.8f, new Color(0.84f, 0.74f, 0.42f), 4);
         var paleBlade = MeshBuilder.Cone(0.06f, 0.6f, new Color(0.74f, 0.64f, 0.34f), 4);
         Add(new(DryGrass, MeshBuilder.Merge(DryGrass,
