@@ -49,6 +49,8 @@ public sealed class FollowCamera : Behaviour
         (0.25f, 0.45f), (0.25f, -0.45f), (0.25f, 0.9f), (0.25f, -0.9f),
         (-0.26f, 0.45f), (-0.26f, -0.45f), (-0.26f, 0.9f), (-0.26f, -0.9f),
     ];
+    // Rising further than this share of max_lift is a view from almost overhead: worth it only to keep the minimum.
+    const float SteepLift = 0.6f;
     // A way that keeps this share of the full distance counts as clear.
     const float ClearShare = 0.8f;
     // Metres kept between the swept sphere and what it met.
@@ -102,7 +104,8 @@ public sealed class FollowCamera : Behaviour
     /// slowly.</summary>
     void Avoid(float dt)
     {
-        // The first way that keeps most of the distance; else the first that keeps the minimum; else the clearest.
+        // The first way that keeps most of the distance without looking down too steeply; else the first that keeps
+        // the minimum; else the clearest.
         int chosen = -1;
         int keepsMinimum = -1;
         int clearest = 0;
@@ -112,7 +115,7 @@ public sealed class FollowCamera : Behaviour
         for (int i = 0; i < Detours.Length && chosen < 0; i++)
         {
             float clear = Clearance(Back(Detours[i].Lift * max_lift, Detours[i].Swing * max_lift));
-            if (clear >= ClearShare * distance)
+            if (clear >= ClearShare * distance && Detours[i].Lift <= SteepLift)
             {
                 chosen = i;
                 chosenClear = clear;
