@@ -12,8 +12,8 @@ public sealed class PlateauTerrain
     static readonly Color GreenTint = new(0.52f, 0.58f, 0.28f);
     static readonly Color Mud = new(0.45f, 0.37f, 0.26f);
     static readonly Color Shore = new(0.76f, 0.66f, 0.46f);
-    static readonly Color RedRock = new(0.62f, 0.42f, 0.30f);
-    static readonly Color PaleRock = new(0.70f, 0.60f, 0.50f);
+    static readonly Color RedRock = new(0.55f, 0.40f, 0.29f);
+    static readonly Color PaleRock = new(0.63f, 0.56f, 0.47f);
 
     // The outermost metres of the grid fall away as a cliff, so the plateau ends in a face and not an edge in the air.
     const float CliffWidth = 8f;

@@ -134,8 +134,8 @@ public sealed class WorldTerrain
         var color = KindAt(x, z) switch
         {
             GroundKind.Sand => h < world.Lake.Level ? LakeBed : SandColor,
-            // Rows of crop across each field.
-            GroundKind.Field => MathF.Sin(z * 1.6f) > 0f ? FieldA : Color.Lerp(FieldA, FieldB, 0.45f),
+            // Tilled earth between the rows of crop.
+            GroundKind.Field => Color.Lerp(FieldB, FieldA, tone * 0.3f),
             GroundKind.Savanna => Color.Lerp(SavannaColor, Grass, tone * 0.35f),
             GroundKind.Forest => Color.Lerp(ForestFloor, DarkGrass, tone),
             _ => Color.Lerp(DarkGrass, Grass, tone),
