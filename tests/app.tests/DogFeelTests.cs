@@ -54,6 +54,20 @@ public sealed class DogFeelTests
     }
 
     [Fact]
+    public void A_quarter_turn_at_full_stick_takes_under_half_a_second()
+    {
+        using var run = new GameRun(seed: 2, frameSeconds: FrameSeconds, input: "10-39 axis Horizontal 1");
+        run.Start(level: 0);
+        var dog = PlayerController.Instance;
+        run.RunFrames(10);
+        var before = dog.Transform.Forward;
+        run.RunFrames(30);
+
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(before, dog.Transform.Forward), -1f, 1f)) * MathX.Rad2Deg;
+        Assert.True(turned >= 90f, $"half a second at full stick turned the dog {turned:0} degrees");
+    }
+
+    [Fact]
     public void Hopping_all_the_way_covers_no_more_ground_than_running()
     {
         float Covered(bool hop)
