@@ -9,8 +9,10 @@ namespace Pawmoor.Game;
 /// The start-up runs in the creation hook, in this order and not in the engine's order of creation, because
 /// each step relies on the ones before it: <see cref="Instance"/> (the other controllers read it during their
 /// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the spawner and the kill reward as the first
-/// listener of its deaths (so a kill pays before the dog's and the mission's handlers run), the dog, then the gold
-/// label. A reference that is not set stops the start-up at the step that needs it; the steps after it do not run.
+/// listener of its deaths (so a kill pays before the dog's and the mission's handlers run), the dog, the companion list
+/// (which needs the dog), the mission (its counting listens third, then it starts the mission level and this controller
+/// listens for the win), then the gold label. A reference that is not set stops the start-up at the step that needs it;
+/// the steps after it do not run.
 /// </remarks>
 public sealed class MainConroller : Behaviour
 {
@@ -36,6 +38,9 @@ public sealed class MainConroller : Behaviour
     /// <summary>The dog.</summary>
     public PlayerController? player;
 
+    /// <summary>The companion list; a scene without recruitable animals leaves it empty.</summary>
+    public AllyController? ally_controller;
+
     /// <summary>The lose panel; the dog's death shows it.</summary>
     public SceneObject? lose_screen;
 
@@ -59,6 +64,11 @@ public sealed class MainConroller : Behaviour
         spawner.Init();
         spawner.OnDeath += RewardForKill;
         Require.Set(player, this, nameof(player)).Init();
+        ally_controller?.Init();
+        var missions = Require.Set(task_controller, this, nameof(task_controller));
+        missions.Init();
+        missions.SetTask(StaticData.MissionLevel);
+        missions.OnComplete += MissionComplete;
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
     }
 

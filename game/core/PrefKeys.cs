@@ -19,6 +19,9 @@ public static class PrefKeys
     /// <summary>Positions of the tamed companions in the companion list, as "0,2".</summary>
     public const string TamedAllies = "TamedAllies";
 
+    /// <summary>The position in the companion list of each baby's parent, in the order the babies were born, as "2,0".</summary>
+    public const string BabyParents = "BabyParents";
+
     /// <summary>Written as 1 whenever the game scene opens the tutorial; nothing reads it.</summary>
     public const string TutorialHorse = "TutorialHorse";
 }

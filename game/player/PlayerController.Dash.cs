@@ -73,5 +73,6 @@ public sealed partial class PlayerController
         }
         ReadAttack();
         ReadEat();
+        ReadAlly();
     }
 }

@@ -36,6 +36,10 @@ public sealed partial class PlayerController
         {
             EatableFound(i);
         }
+        else if (i is Ally { interractale_type: InterractableType.Ally } ally)
+        {
+            AllyFound(ally);
+        }
         RefreshOutline();
     }
 
@@ -45,6 +49,10 @@ public sealed partial class PlayerController
         if (i.interractale_type == InterractableType.Food && FirstInReach(InterractableType.Food) is null)
         {
             ShowEatButton(false);
+        }
+        if (i.interractale_type == InterractableType.Ally && FirstInReach(InterractableType.Ally) is null)
+        {
+            ShowAllyButton(false);
         }
         RefreshOutline();
     }

@@ -10,6 +10,7 @@ public sealed class InputBindings
     public const string Attack = "Attack";
     public const string Dash = "Dash";
     public const string Eat = "Eat";
+    public const string Ally = "Ally";
     public const string LookX = "Look X";
     public const string LookY = "Look Y";
     public const string Submit = "Submit";
@@ -46,6 +47,7 @@ public sealed class InputBindings
         new(Attack, [Key.E], [MouseButton.Left], [GamepadButton.FaceRight]),
         new(Dash, [Key.LeftShift], [], [GamepadButton.FaceLeft]),
         new(Eat, [Key.Q], [], [GamepadButton.FaceUp]),
+        new(Ally, [Key.R], [], [GamepadButton.RightBumper]),
         new(Submit, [Key.Enter], [], [GamepadButton.Start]),
         new(Cancel, [Key.Escape], [], [GamepadButton.Back]),
         new(Fullscreen, [Key.F11], [], []),
