@@ -64,6 +64,8 @@ public sealed class FollowCamera : Behaviour
     float lift;
     float swing;
     float reach;
+    int probeMask;
+    readonly Collider[] inside = new Collider[4];
 
     protected override void LateUpdate()
     {
@@ -96,14 +98,29 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>Metres the camera can stand out along a way before it meets something.</summary>
     float Clearance(Vector3 back) =>
-        Physics.SphereCast(pivot, radius, back, out var hit, distance, block_mask, QueryTriggerInteraction.Ignore)
+        Physics.SphereCast(pivot, radius, back, out var hit, distance, probeMask, QueryTriggerInteraction.Ignore)
             ? MathF.Max(hit.Distance - Skin, 0f)
             : distance;
+
+    /// <summary>The layers the sweep stops at this frame: not those of what the look-at point is already inside (a
+    /// low crown over the dog, or one it leaps into), which would stop every sweep where it starts.</summary>
+    void SetProbeMask()
+    {
+        probeMask = block_mask;
+        int count = Physics.OverlapSphere(pivot, radius, inside, block_mask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
+        {
+            // The ground is never let through: below it there is nothing to see.
+            int layer = 1 << inside[i].SceneObject.Layer;
+            probeMask &= (layer & WorldLayers.GroundMask) != 0 ? ~0 : ~layer;
+        }
+    }
 
     /// <summary>Chooses the way round what stands behind the dog and eases towards it: out of the way at once, back
     /// slowly.</summary>
     void Avoid(float dt)
     {
+        SetProbeMask();
         // The first way that keeps most of the distance without looking down too steeply; else the first that keeps
         // the minimum; else the clearest.
         int chosen = -1;

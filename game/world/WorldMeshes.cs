@@ -36,16 +36,16 @@ public static class WorldMeshes
         void Add(WorldProp prop) => props.Add(prop.Kind, prop);
         var tree = new Vector3(0.6f, 4f, 0.6f);
         // Crowns stop only the camera; each starts above the look-at point over the dog (1.2 m and the probe's
-        // radius), so the camera's sweep never begins inside one.
+        // radius) at the smallest scale the world gives it, so the camera's sweep seldom begins inside one.
         Add(new(Pine, MeshBuilder.Merge(Pine,
             (MeshBuilder.Cylinder(0.22f, 1.6f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 0.8f, 0f)),
             (MeshBuilder.Cone(1.6f, 2.6f, new Color(0.20f, 0.45f, 0.24f), 7), Matrix4x4.CreateTranslation(0f, 2.6f, 0f)),
             (MeshBuilder.Cone(1.2f, 2.2f, new Color(0.24f, 0.52f, 0.27f), 7), Matrix4x4.CreateTranslation(0f, 3.9f, 0f))),
-            WorldLayers.Props, new Vector2(0.25f), 0.15f, tree, true, new Vector3(2f, 3f, 2f), 3.4f));
+            WorldLayers.Props, new Vector2(0.25f), 0.15f, tree, true, new Vector3(2f, 2.8f, 2f), 3.6f));
         Add(new(Oak, MeshBuilder.Merge(Oak,
             (MeshBuilder.Cylinder(0.3f, 2.4f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 1.2f, 0f)),
             (MeshBuilder.Sphere(1.9f, new Color(0.36f, 0.58f, 0.25f), 8, 5), Matrix4x4.CreateTranslation(0f, 3.4f, 0f))),
-            WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true, new Vector3(3.2f, 3.2f, 3.2f), 3.4f));
+            WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true, new Vector3(3.2f, 2.8f, 3.2f), 3.6f));
         // A slim pale trunk under a tall narrow crown: the broadleaf tree of the forest's groups.
         Add(new(Birch, MeshBuilder.Merge(Birch,
             (MeshBuilder.Cylinder(0.16f, 3f, new Color(0.86f, 0.84f, 0.78f), 5), Matrix4x4.CreateTranslation(0f, 1.5f, 0f)),

@@ -9,8 +9,8 @@ public sealed class CameraClearanceTests
     const float MinDistance = 2.5f;
 
     // The dog stands at the origin facing +z, the camera behind it; it backs into what stands there for a second and a
-    // half, waits, then runs away from it.
-    const string Route = "10-85 axis Vertical -0.6\n86-130 axis Vertical 0\n131-280 axis Vertical 1";
+    // half, leaps on the spot (into a crown above it), then runs away from it.
+    const string Route = "10-85 axis Vertical -0.6\n86-130 axis Vertical 0\n95 key Space\n131-280 axis Vertical 1";
 
     [Theory]
     // kind, where it stands, its yaw, the least distance the camera may close in to
@@ -53,7 +53,9 @@ public sealed class CameraClearanceTests
             int touching = Physics.OverlapSphere(at, follow.radius * 0.8f, inside, follow.block_mask, QueryTriggerInteraction.Ignore);
             Assert.True(touching == 0, $"frame {frame}: the camera at {at} is inside {(touching > 0 ? inside[0].SceneObject.Path : "")}");
             Assert.True(at.Y > 0.1f, $"frame {frame}: the camera at {at} is under the floor");
-            Assert.False(Vector3.Clamp(at, crownMin, crownMax) == at && prop.Canopy != Vector3.Zero, $"frame {frame}: the camera at {at} is in the crown");
+            // Only a dog that leaps into the crown takes the camera's way through it.
+            bool inCrown(Vector3 p) => prop.Canopy != Vector3.Zero && Vector3.Clamp(p, crownMin, crownMax) == p;
+            Assert.False(inCrown(at) && !inCrown(pivot), $"frame {frame}: the camera at {at} is in the crown");
         }
 
         Assert.True(closest >= least - 0.05f, $"the camera closed in to {closest:0.00} m by the {placed.Name} ({closestAt}); no closer than {least}");
