@@ -193,7 +193,8 @@ internal sealed class HuntPilot : EngineSystem
         return best;
     }
 
-    // The food lying in the world (the lake's water has no single place to run to).
+    // The food lying in the world (the lake's water has no single place to run to, and the plateau's water holes are
+    // out of the map's reach).
     void FindFood()
     {
         foods.Clear();
@@ -201,7 +202,7 @@ internal sealed class HuntPilot : EngineSystem
         foreach (var root in Engine.ActiveScene.Roots)
         {
             root.GetComponentsInChildren(found);
-            foods.AddRange(found.Where(f => f is not NPCBehaviour && f.SceneObject.Name != "Lake water"));
+            foods.AddRange(found.Where(f => f is not NPCBehaviour && f.SceneObject.Name != "Lake water" && !f.SceneObject.Name.StartsWith("Water hole", StringComparison.Ordinal)));
         }
     }
 
