@@ -10,23 +10,23 @@ public sealed class FenceRunTests
 {
     const float FrameSeconds = 1f / 60f;
 
-    // From the start (0, -8) facing +z: a quarter turn right (39 frames), along the field to the first section, a quarter
+    // From the start (0, -8) facing +z: a quarter turn right (26 frames), along the field to the first section, a quarter
     // turn right to face it, into it, bite; then for each next section a quarter turn left, 2.4 m on, a quarter turn
     // right, into it, bite. A bite lands once the run's animation has blended back to idle, about 40 frames later.
     const string Script = """
-        30-68     axis Horizontal 1
+        30-55     axis Horizontal 1
         69-275    axis Vertical 1
-        276-314   axis Horizontal 1
+        276-301   axis Horizontal 1
         315-370   axis Vertical 1
         380 button Attack
-        440-478   axis Horizontal -1
+        440-465   axis Horizontal -1
         479-499   axis Vertical 1
-        500-538   axis Horizontal 1
+        500-525   axis Horizontal 1
         539-560   axis Vertical 1
         570 button Attack
-        630-668   axis Horizontal -1
+        630-655   axis Horizontal -1
         669-689   axis Vertical 1
-        690-728   axis Horizontal 1
+        690-715   axis Horizontal 1
         729-750   axis Vertical 1
         760 button Attack
         """;
