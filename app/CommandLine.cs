@@ -27,6 +27,10 @@ internal static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
         Validators = { result => CheckDemo(result) },
     };
+    public static readonly Option<string?> Ads = new("--ads")
+    {
+        Description = "Advertising service: house (the game's own cards) or none (default: the settings file's, none when headless)",
+    };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
     public static readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame-time read-out from the start (F3 shows and hides it); every windowed run logs its average and worst frame times at exit" };
     public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
@@ -47,6 +51,8 @@ internal static class CommandLine
         root.Options.Add(Demo);
         root.Options.Add(Width);
         root.Options.Add(Height);
+        root.Options.Add(Ads);
+        Ads.AcceptOnlyFromAmong(Pawmoor.Platform.AdSettings.ServiceNames);
         // Refused rather than ignored: whoever asks for a picture of a run that draws nothing expects a file.
         root.Validators.Add(result =>
         {

@@ -59,11 +59,28 @@ static int Run(ParseResult parsed)
         DataFolder = dataFolder,
         Input = script,
     };
+    AdSettings adSettings;
+    LinkSettings linkSettings;
+    try
+    {
+        adSettings = AdSettings.Load(Path.Combine(Assets.DefaultContentFolder, "ads.json"));
+        linkSettings = LinkSettings.Load(Path.Combine(Assets.DefaultContentFolder, "links.json"));
+    }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine($"pawmoor: {e.Message}");
+        return UsageError;
+    }
+    bool headless = parsed.GetValue(CommandLine.Headless);
+    // A headless run has no viewer and replays scripts frame for frame, so it shows advertisements only when asked.
+    string adService = parsed.GetValue(CommandLine.Ads) ?? (headless ? AdSettings.NoService : adSettings.Service);
     int? level = parsed.GetValue(CommandLine.Level);
     string? demo = CommandLine.DemoName(parsed);
-    if (parsed.GetValue(CommandLine.Headless))
+    if (headless)
     {
         using var host = new HeadlessHost(options);
+        Advertising.Start(host.Engine, adSettings, adService);
+        Links.Use(new SystemUrlOpener(), linkSettings);
         host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
         host.RunFrames(parsed.GetValue(CommandLine.Frames) ?? 600);
         return Log.ErrorCount == 0 ? 0 : 1;
@@ -77,6 +94,11 @@ static int Run(ParseResult parsed)
         ShowFrameTimes = parsed.GetValue(CommandLine.ShowFps),
     };
     using var windowed = new WindowHost(options, window);
+    if (Advertising.Start(windowed.Engine, adSettings, adService) is HouseAdService house)
+    {
+        windowed.Engine.AddSystem(new HouseAdPainter(house));
+    }
+    Links.Use(new SystemUrlOpener(), linkSettings);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
     return Log.ErrorCount == 0 ? 0 : 1;

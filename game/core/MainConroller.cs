@@ -11,7 +11,7 @@ namespace Pawmoor.Game;
 /// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the spawner and the kill reward as the first
 /// listener of its deaths (so a kill pays before the dog's and the mission's handlers run), the dog, the companion list
 /// (which needs the dog), the mission (its counting listens third, then it starts the mission level and this controller
-/// listens for the win), then the gold label. A reference that is not set stops the start-up at the step that needs it;
+/// listens for the win), then the gold label and an interstitial advertisement. A reference that is not set stops the start-up at the step that needs it;
 /// the steps after it do not run.
 /// </remarks>
 public sealed class MainConroller : Behaviour
@@ -70,6 +70,15 @@ public sealed class MainConroller : Behaviour
         missions.SetTask(StaticData.MissionLevel);
         missions.OnComplete += MissionComplete;
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
+        CrvAdsManager.Instance?.ShowInterstitial();
+    }
+
+    protected override void Start()
+    {
+        if (CrvAdsManager.Instance is { } ads)
+        {
+            ads.IsStartInterstitialTimer = StaticData.MissionLevel == 0;
+        }
     }
 
     /// <summary>Whether the level has ended for the player: the lose panel shows.</summary>
@@ -105,6 +114,10 @@ public sealed class MainConroller : Behaviour
         if (StaticData.PlayerLevel > levelBefore)
         {
             Require.Set(popup, this, nameof(popup)).Show(LevelUpText);
+            if (StaticData.MissionLevel == 0)
+            {
+                CrvAdsManager.Instance?.ShowInterstitial();
+            }
         }
         (Sounder.Instance ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: the scene has no Sounder to play '{RewardSound}'")).Play(RewardSound);
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
@@ -124,6 +137,7 @@ public sealed class MainConroller : Behaviour
             StaticData.HigestLevel++;
         }
         StaticData.Save();
+        CrvAdsManager.Instance?.ShowInterstitial();
     }
 
     /// <summary>Plays the same mission level again from the start.</summary>

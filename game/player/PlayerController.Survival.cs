@@ -47,7 +47,7 @@ public sealed partial class PlayerController
         Require.Set(damage_popup, this, nameof(damage_popup)).Show();
     }
 
-    /// <summary>Silences the steps, shows the lose panel and pauses the game.</summary>
+    /// <summary>Silences the steps, shows the lose panel, pauses the game and asks for an interstitial.</summary>
     /// <remarks>Not remembered: a further hit at 0 health runs it again.</remarks>
     public void Death()
     {
@@ -58,6 +58,7 @@ public sealed partial class PlayerController
         var main = MainConroller.Instance;
         (main.lose_screen ?? throw new InvalidOperationException($"object '{main.SceneObject.Path}': MainConroller: field 'lose_screen' is not set")).SetActive(true);
         main.Pause();
+        CrvAdsManager.Instance?.ShowInterstitial();
     }
 
     public void UpdateIndicator(StatType type, int val) => indicators[type].Value = (float)val / stats.GetMaxValue(type);
