@@ -81,6 +81,7 @@ public sealed partial class CrvAdsManager
 
     void OnInitialized()
     {
+        initialized = true;
         InitializeInterstitial();
         InitializeRewarded();
     }

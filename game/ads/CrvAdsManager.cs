@@ -10,7 +10,7 @@ namespace Pawmoor.Game;
 /// The service, its key and the unit identifiers come from the run's advertising settings. While an advertisement is
 /// up the game is frozen and silent; its end brings back the time scale and the volume that were in force before it,
 /// so a game paused, lost or won before the advertisement stays so. Only one advertisement is up at a time; a request
-/// while one is up is dropped. A reward pays <see cref="EarnButton.RewardGold"/> once and saves at once, whoever asked
+/// while one is up, or before the service is initialised (the first scene's own request at its creation), is dropped. A reward pays <see cref="EarnButton.RewardGold"/> once and saves at once, whoever asked
 /// for the advertisement and however many earn buttons show.
 /// </remarks>
 public sealed partial class CrvAdsManager : Behaviour
@@ -58,6 +58,7 @@ public sealed partial class CrvAdsManager : Behaviour
     Text? fakeAdevertText;
     IAdService service = null!;
     string sdkKey = "";
+    bool initialized;
     bool showing;
     bool rewardPaid;
     float timeScaleBefore = 1f;
@@ -245,10 +246,10 @@ public sealed partial class CrvAdsManager : Behaviour
     }
 
     // Freezes and silences the game for an advertisement of the service, remembering what to bring back; false when
-    // one is already up.
+    // one is already up, or while the service has not reported its initialisation (its answers would reach no one).
     bool Freeze()
     {
-        if (showing)
+        if (showing || !initialized)
         {
             return false;
         }
