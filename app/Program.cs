@@ -63,8 +63,8 @@ static int Run(ParseResult parsed)
     LinkSettings linkSettings;
     try
     {
-        adSettings = AdSettings.Load(Path.Combine(Assets.DefaultContentFolder, "ads.json"));
-        linkSettings = LinkSettings.Load(Path.Combine(Assets.DefaultContentFolder, "links.json"));
+        adSettings = AdSettings.Load(Path.Combine(Assets.DefaultContentFolder, AdSettings.SettingsFile));
+        linkSettings = LinkSettings.Load(Path.Combine(Assets.DefaultContentFolder, Links.SettingsFile));
     }
     catch (FormatException e)
     {

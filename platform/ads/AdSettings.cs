@@ -6,6 +6,9 @@ namespace Pawmoor.Platform;
 /// service's behaviour. Read from a settings file; the key and the identifiers are never written to the log.</summary>
 public sealed class AdSettings
 {
+    /// <summary>The settings file of the build, in the content folder.</summary>
+    public const string SettingsFile = "ads.json";
+
     public const string HouseService = "house";
     public const string NoService = "none";
 
