@@ -15,7 +15,7 @@ public sealed class EarnButton : Behaviour
     /// <summary>Shows the reward.</summary>
     public Text? rewardText;
 
-    /// <summary>Shows the current gold.</summary>
+    /// <summary>Shows the current gold; may be left empty where another label shows it (the HUD's).</summary>
     public Text? moneyText;
 
     Button? earnButton;
@@ -58,5 +58,5 @@ public sealed class EarnButton : Behaviour
 
     public void ChangeMoneyText(int newVal) => ShowGold();
 
-    void ShowGold() => Require.Set(moneyText, this, nameof(moneyText)).SetNumber(StaticData.GoldCurrent);
+    void ShowGold() => moneyText?.SetNumber(StaticData.GoldCurrent);
 }

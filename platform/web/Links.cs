@@ -6,22 +6,29 @@ public static class Links
     /// <summary>The settings file the run reads from the content folder unless a host gives others.</summary>
     public const string SettingsFile = "links.json";
 
-    static Links() => StaticState.Register(() => Use(new SystemUrlOpener(), ContentSettings()));
+    static LinkSettings? settings;
+
+    static Links() => StaticState.Register(() =>
+    {
+        Opener = new SystemUrlOpener();
+        settings = null;
+    });
 
     public static IUrlOpener Opener { get; private set; } = new SystemUrlOpener();
 
-    public static LinkSettings Settings { get; private set; } = ContentSettings();
+    /// <summary>The settings a host gave, else those of the content the run reads, read at the first use.</summary>
+    public static LinkSettings Settings => settings ??= ContentSettings();
 
-    public static void Use(IUrlOpener opener, LinkSettings settings)
+    public static void Use(IUrlOpener opener, LinkSettings linkSettings)
     {
         Opener = opener;
-        Settings = settings;
+        settings = linkSettings;
     }
 
-    // The built content's link settings; without the file the links have no addresses to make.
+    // Without the file the links have no addresses to make.
     static LinkSettings ContentSettings()
     {
-        string path = Path.Combine(Assets.DefaultContentFolder, SettingsFile);
+        string path = Path.Combine(Assets.ContentFolder, SettingsFile);
         if (!File.Exists(path))
         {
             return new LinkSettings();

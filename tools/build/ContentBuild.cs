@@ -52,8 +52,23 @@ public static class ContentBuild
         var written = new List<string>();
         BuildSounds(sourceFolder, outputFolder, written);
         CopyAnimations(sourceFolder, outputFolder, written);
+        CopySettings(sourceFolder, outputFolder, written);
         written.Add(WorldBuild.Run(sourceFolder, outputFolder, WriteIfChanged));
         return written;
+    }
+
+    // The advertising and link settings are read by the program as they are.
+    static void CopySettings(string sourceFolder, string outputFolder, List<string> written)
+    {
+        foreach (string name in new[] { AdSettings.SettingsFile, Links.SettingsFile })
+        {
+            string source = Path.Combine(sourceFolder, name);
+            if (File.Exists(source))
+            {
+                WriteIfChanged(Path.Combine(outputFolder, name), File.ReadAllBytes(source));
+                written.Add(name);
+            }
+        }
     }
 
     // Controllers and clips are data files already; the output carries them so scenes can name controllers.
