@@ -14,6 +14,8 @@ public partial class NPCBehaviour
 
     public static readonly Color DamageColor = new(1f, 0f, 0f, 1f);
 
+    static readonly Dictionary<int, string> DamageTexts = [];
+
     /// <summary>A hit: health down (never up, never below 0), a red "-damage" by the head, the health bar, and a calm
     /// animal turns hostile or flees; at 0 health it dies. A dead animal takes no more hits, and a hit the mission
     /// counts as a bite does nothing else.</summary>
@@ -59,7 +61,7 @@ public partial class NPCBehaviour
         var popup = shown.GetComponent<InGamePopup>()
             ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
         var at = head is null ? Transform : head.Transform;
-        popup.Show(at.Position, DamageColor, "-" + damage.ToString(CultureInfo.InvariantCulture), 0f);
+        popup.Show(at.Position, DamageColor, DamageText(damage), 0f);
         shown.Transform.Position += at.TransformDirection(DamagePopupOffset);
     }
 
@@ -86,6 +88,20 @@ public partial class NPCBehaviour
         corpse.Transform.SetPositionAndRotation(Transform.Position, trans.Rotation);
         corpse.SetActive(true);
         (corpse.GetComponent<Corpse>() ?? corpse.AddComponent<Corpse>()).DestroyAfter(CorpseSeconds);
+    }
+
+    // The text of each amount is made once: bites land every second in a fight, and a frame must not allocate.
+    static string DamageText(int damage)
+    {
+        lock (DamageTexts)
+        {
+            if (!DamageTexts.TryGetValue(damage, out var text))
+            {
+                text = "-" + damage.ToString(CultureInfo.InvariantCulture);
+                DamageTexts[damage] = text;
+            }
+            return text;
+        }
     }
 
     static void PlaySound(string name)
