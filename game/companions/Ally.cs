@@ -278,6 +278,12 @@ public sealed class Ally : Behaviour, IInterractable
             return;
         }
         body ??= GetComponent<Rigidbody>();
+        // Walking, it stops as soon as it arrives rather than at the next check: a second at its speed would carry it
+        // into the dog. It sets off again only at a check.
+        if (outOfRange && (target.Position - Transform.Position).LengthSquared() <= (AttackingEnemy ? attack_range_sqr : follow_range_sqr))
+        {
+            outOfRange = false;
+        }
         float speed = outOfRange ? move_speed : 0f;
         var run = Transform.Forward * speed;
         if (body is { isKinematic: false })

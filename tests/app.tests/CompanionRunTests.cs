@@ -57,16 +57,23 @@ public sealed class CompanionRunTests : IDisposable
         Assert.Equal(index.ToString(CultureInfo.InvariantCulture), StoredString(run.PrefsFile, PrefKeys.TamedAllies));
         Assert.Equal(1, run.ReadStoredInts()[PrefKeys.AllyCount]);
 
+        var before = AllyController.Instance;
         MainConroller.Instance.Restart();
-        run.RunFrames(120);
+        for (int wait = 0; wait < 600 && AllyController.Instance == before; wait++)
+        {
+            run.RunFrames(1);
+        }
+        run.RunFrames(2);
 
         var back = AllyController.Instance!.allies[index];
         Assert.NotSame(companion, back);
         Assert.True(back.ally && back.mark!.ActiveSelf);
         var dog = PlayerController.Instance.Transform;
         var behind = dog.Position - (dog.Forward * AllyController.RowBehind) - (dog.Right * AllyController.RowStart * AllyController.RowSpacing);
-        Assert.True(Vector2.Distance(new Vector2(behind.X, behind.Z), new Vector2(back.Transform.Position.X, back.Transform.Position.Z)) < 8f,
+        Assert.True(Vector2.Distance(new Vector2(behind.X, behind.Z), new Vector2(back.Transform.Position.X, back.Transform.Position.Z)) < 0.5f,
             $"the companion stands at {back.Transform.Position}, the row begins at {behind}");
+        run.RunSeconds(10f);
+        Assert.InRange(Vector3.Distance(back.Transform.Position, dog.Position), 0f, 8f);
         Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
 
         // The same run from its script, by the program, on the same seed and store.
