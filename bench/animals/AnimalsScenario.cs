@@ -139,7 +139,7 @@ internal sealed class AnimalsScenario : IScenario
         var dog = PlayerController.Instance.Transform;
         for (int i = 0; i < Companions; i++)
         {
-            var companion = AllyController.Instance!.allies[i];
+            var companion = MainConroller.Instance.ally_controller!.allies[i];
             companion.AddToHerd();
             companion.Transform.Position = dog.Position - (dog.Forward * (3f + i));
             herd.Add(companion);

@@ -35,11 +35,7 @@ public sealed class AllyController : Behaviour
     readonly List<Ally> babies = [];
     readonly List<int> babyParents = [];
     Action<Ally>? onTame;
-
-    static AllyController() => StaticState.Register(() => Instance = null);
-
-    /// <summary>The companion list of the running game scene, set by <see cref="Init"/>.</summary>
-    public static AllyController? Instance { get; private set; }
+    bool initialised;
 
     /// <summary>The babies made at scene start and since, in the order made.</summary>
     public IReadOnlyList<Ally> Babies => babies;
@@ -48,7 +44,7 @@ public sealed class AllyController : Behaviour
     /// every taming of a listed animal is saved at once.</summary>
     public void Init()
     {
-        Instance = this;
+        initialised = true;
         babies.Clear();
         babyParents.Clear();
         if (GetTamedAlliesID() is { } ids)
@@ -74,7 +70,7 @@ public sealed class AllyController : Behaviour
     // The world sets the dog on its start place after the scene controller's start-up: the row follows it there.
     protected override void Start()
     {
-        if (Instance == this)
+        if (initialised)
         {
             LineUp();
         }

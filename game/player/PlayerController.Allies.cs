@@ -81,7 +81,7 @@ public sealed partial class PlayerController
             {
                 var baby = MakeBaby(a);
                 // The parent is written before the count, whose save takes both to the store at once.
-                AllyController.Instance?.BabyBorn(a, baby);
+                MainConroller.Instance.ally_controller?.BabyBorn(a, baby);
                 info.ChildCount++;
                 PlayNamed(birth_snd);
             }

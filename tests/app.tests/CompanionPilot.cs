@@ -58,7 +58,7 @@ internal sealed class CompanionPilot : EngineSystem
         bool bite = false;
         bool recruit = false;
         dog = dog is { IsDestroyed: false } ? dog : Engine.FindComponent<PlayerController>();
-        if (dog is not null && AllyController.Instance is { } companions && !(Quarry?.Dead ?? false))
+        if (dog is not null && MainConroller.Instance?.ally_controller is { } companions && !(Quarry?.Dead ?? false))
         {
             if (Recruited is null)
             {

@@ -53,19 +53,19 @@ public sealed class CompanionRunTests : IDisposable
         Assert.True(pilot.Quarry is { Dead: true }, $"the coyote is dead after {frames} frames (coyote {pilot.Quarry?.HP}, dog health {PlayerController.Instance.Stats[StatType.health]} at {PlayerController.Instance.position}, game over {MainConroller.Instance.GameOver}, companion at {companion!.Transform.Position} tamed {companion.ally}, out: {string.Join(" ", BotController.Instance.GetSpawnedObjects().Select(n => n.npc_type + "@" + n.Transform.Position.ToString("0", CultureInfo.InvariantCulture)))})");
         Assert.True(companionBites > 0, "the companion bit the coyote");
         Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));
-        int index = AllyController.Instance!.allies.IndexOf(companion);
+        int index = MainConroller.Instance.ally_controller!.allies.IndexOf(companion);
         Assert.Equal(index.ToString(CultureInfo.InvariantCulture), StoredString(run.PrefsFile, PrefKeys.TamedAllies));
         Assert.Equal(1, run.ReadStoredInts()[PrefKeys.AllyCount]);
 
-        var before = AllyController.Instance;
+        var before = MainConroller.Instance;
         MainConroller.Instance.Restart();
-        for (int wait = 0; wait < 600 && AllyController.Instance == before; wait++)
+        for (int wait = 0; wait < 600 && MainConroller.Instance == before; wait++)
         {
             run.RunFrames(1);
         }
         run.RunFrames(2);
 
-        var back = AllyController.Instance!.allies[index];
+        var back = MainConroller.Instance.ally_controller!.allies[index];
         Assert.NotSame(companion, back);
         Assert.True(back.ally && back.mark!.ActiveSelf);
         var dog = PlayerController.Instance.Transform;
