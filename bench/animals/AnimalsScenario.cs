@@ -135,6 +135,11 @@ internal sealed class AnimalsScenario : IScenario
     static void CompanionsFollowing(BenchReport report, HeadlessHost host)
     {
         report.Heading($"{Companions} companions following");
+        // Bitten, nobody dies here: a death (its corpse, the reward and its save) is an event, not a steady frame.
+        foreach (var npc in BotController.Instance.GetSpawnedObjects())
+        {
+            npc.HP = int.MaxValue / 2;
+        }
         var herd = new List<Ally>();
         var dog = PlayerController.Instance.Transform;
         for (int i = 0; i < Companions; i++)

@@ -24,6 +24,11 @@ public sealed class Ally : Behaviour, IInterractable
     /// <summary>A companion that caught up stands this far behind the dog.</summary>
     public const float CatchUpBehind = 4f;
 
+    // Within about 0.1° of its target's bearing a companion counts as turned.
+    const float TurnedDot = 0.9999995f;
+    // Squared units per second under which a standing companion's body counts as at rest.
+    const float RestingSpeedSqr = 1e-4f;
+
     const string AgrroParameter = "Agrro";
     const string InterractRangeParameter = "InterractRange";
     const string AttackEnableParameter = "AttackEnable";
@@ -218,7 +223,13 @@ public sealed class Ally : Behaviour, IInterractable
             return;
         }
         var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
-        var turned = Quaternion.Slerp(Transform.Rotation, wanted, Math.Clamp(Time.FixedDeltaTime * rotation_speed, 0f, 1f));
+        var rotation = Transform.Rotation;
+        // A companion already facing its target is left alone: every write of its rotation moves its whole model.
+        if (MathF.Abs(Quaternion.Dot(rotation, wanted)) >= TurnedDot)
+        {
+            return;
+        }
+        var turned = Quaternion.Slerp(rotation, wanted, Math.Clamp(Time.FixedDeltaTime * rotation_speed, 0f, 1f));
         var forward = Vector3.Transform(Vector3.UnitZ, turned);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
@@ -289,7 +300,12 @@ public sealed class Ally : Behaviour, IInterractable
         if (body is { isKinematic: false })
         {
             // Through the body's velocity, so that fences and trees stop it as they stop the dog; the fall is gravity's.
+            // A standing companion whose body has come to rest is not touched, so that the body may fall asleep.
             var velocity = body.Velocity;
+            if (speed == 0f && (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < RestingSpeedSqr)
+            {
+                return;
+            }
             body.Velocity = new Vector3(run.X, velocity.Y, run.Z);
         }
         else if (speed > 0f)

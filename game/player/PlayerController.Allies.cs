@@ -33,6 +33,11 @@ public sealed partial class PlayerController
     /// <summary>Played when a baby is born.</summary>
     public string birth_snd = "";
 
+    // The level messages, made once per text and level: the dog meets animals all through play.
+    static readonly Dictionary<(string Text, int Level), string> LevelMessages = [];
+
+    AllyPopupTimer? allyPopupTimer;
+
     /// <summary>Whether the ally button is offered now.</summary>
     public bool AllyOffered => btn_ally_image is { SceneObject.ActiveSelf: true };
 
@@ -115,13 +120,6 @@ public sealed partial class PlayerController
         return baby;
     }
 
-    IEnumerator<Wait> cr_AllyPopupInfoTimer()
-    {
-        ally_info_popup_enable = false;
-        yield return Wait.Seconds(ally_info_popup_delay);
-        ally_info_popup_enable = true;
-    }
-
     void LevelMessage(string text)
     {
         if (!ally_info_popup_enable)
@@ -130,7 +128,8 @@ public sealed partial class PlayerController
         }
         var main = MainConroller.Instance;
         Require.Set(main.popup, main, nameof(MainConroller.popup)).Show(text);
-        StartRoutine(AllyPopupRoutine, cr_AllyPopupInfoTimer());
+        allyPopupTimer ??= new AllyPopupTimer(this);
+        StartRoutine(AllyPopupRoutine, allyPopupTimer.Begin());
     }
 
     void OfferAlly(Sprite? picture, string field)
@@ -158,7 +157,18 @@ public sealed partial class PlayerController
         }
     }
 
-    static string Format(string text, int level) => string.Format(CultureInfo.InvariantCulture, text, level);
+    static string Format(string text, int level)
+    {
+        lock (LevelMessages)
+        {
+            if (!LevelMessages.TryGetValue((text, level), out var message))
+            {
+                message = string.Format(CultureInfo.InvariantCulture, text, level);
+                LevelMessages[(text, level)] = message;
+            }
+            return message;
+        }
+    }
 
     static void PlayNamed(string name)
     {
