@@ -113,8 +113,18 @@ internal sealed class AnimalsScenario : IScenario
             host.RunFrames(60);
             warmFrames += 60;
         }
+        // The pool grows to the most of each kind ever out at once, and the dog keeps meeting new mixes of kinds as it
+        // runs over other ground, so a long game's pool has spares of every kind. Give this one a quarter more of each
+        // kind it has cloned, and play on until the spares have had their first use.
+        int spares = TopUpPool(host, spawner, count);
+        host.RunFrames(MeasuredFrames);
+        warmFrames += MeasuredFrames;
+        int instances = PoolInstances();
         report.Figure("warm-up frames", warmFrames, "");
+        report.Figure("free instances spawned once after the warm-up", spares, "");
+        report.Figure("pooled instances before the measured frames", instances, "");
         var (ms, allocated) = BenchReport.TimeFrames(host, MeasuredFrames);
+        report.Figure("instances cloned while measured", PoolInstances() - instances, "");
         var (alive, hostile) = Census(spawner);
         report.Figure("animals out at the end", alive, "");
         report.Figure("of them chasing or fleeing", hostile, "");
@@ -207,6 +217,72 @@ internal sealed class AnimalsScenario : IScenario
         {
             companion.SceneObject.SetActive(active);
         }
+    }
+
+    // Adds spares to every animal kind of the pool, then spawns each free instance once, so that each has set
+    // itself up (its animator's states, its physics body, the spawner's handlers) before the measured frames. A few at
+    // a time: Jitter2 resizes its table of nearby pairs when their number doubles or falls to a quarter.
+    static int TopUpPool(HeadlessHost host, BotController spawner, int crowd)
+    {
+        var pool = MonoPull.Instance;
+        var free = new List<string>();
+        for (int i = 0; i < pool.Transform.ChildCount; i++)
+        {
+            var key = pool.Transform.GetChild(i);
+            if (key.GetChild(0).SceneObject.GetComponent<NPCBehaviour>() is null)
+            {
+                continue;
+            }
+            string name = key.SceneObject.Name;
+            int spares = 2 + ((key.ChildCount - 1) / 4);
+            for (int s = 0; s < spares; s++)
+            {
+                pool.Extend(name);
+            }
+            for (int c = 1; c < key.ChildCount; c++)
+            {
+                if (!key.GetChild(c).SceneObject.ActiveSelf)
+                {
+                    free.Add(name);
+                }
+            }
+        }
+        int batch = Math.Max(1, crowd / 10);
+        var spawned = new List<NPCBehaviour>(batch);
+        for (int start = 0; start < free.Count; start += batch)
+        {
+            for (int i = start; i < Math.Min(free.Count, start + batch); i++)
+            {
+                // A spawn fails now and then when its ground ray finds no ground fit for animals.
+                for (int attempt = 0; attempt < 10; attempt++)
+                {
+                    if (spawner.Spawn(free[i]) is { } npc)
+                    {
+                        spawned.Add(npc);
+                        break;
+                    }
+                }
+            }
+            host.RunFrames(2);
+            foreach (var npc in spawned)
+            {
+                spawner.OnNPCDestroy(npc);
+            }
+            spawned.Clear();
+        }
+        return free.Count;
+    }
+
+    // Every instance the pool holds, out or free: the key objects under the pool, each with its template first.
+    static int PoolInstances()
+    {
+        var pool = MonoPull.Instance.Transform;
+        int instances = 0;
+        for (int i = 0; i < pool.ChildCount; i++)
+        {
+            instances += pool.GetChild(i).ChildCount - 1;
+        }
+        return instances;
     }
 
     static (int Alive, int Hostile) Census(BotController spawner)

@@ -72,6 +72,8 @@ public sealed class AnimalContent
     {
         var shape = Body(body);
         var animations = Animations.Controller(controller);
-        return shape.Legless ? SnakeModel.Build(owner, shape, animations) : QuadrupedModel.Build(owner, shape, animations);
+        return shape.Legless ? SnakeModel.Build(owner, shape, animations)
+            : shape.Bird ? BirdModel.Build(owner, shape, animations)
+            : QuadrupedModel.Build(owner, shape, animations);
     }
 }

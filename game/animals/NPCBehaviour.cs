@@ -27,6 +27,13 @@ public partial class NPCBehaviour : Food
     public const string AttackCdRoutine = "cr_AttackCD";
     public const float RangeCheckPeriod = 0.6f;
 
+    /// <summary>Within this many metres of the dog an animal's reach sphere is in the physics world; it leaves beyond
+    /// <see cref="ReachTriggerOffDistance"/>. Far away only the dog's reach could meet it, and a crowd of spheres in the
+    /// world costs every step.</summary>
+    public const float ReachTriggerOnDistance = 20f;
+
+    public const float ReachTriggerOffDistance = 25f;
+
     // Timers one animal may hold at once: two state timers and the one replacing them, the range check, two attack
     // cool-downs.
     const int DelaysAtOnce = 6;
@@ -179,6 +186,7 @@ public partial class NPCBehaviour : Food
             bar.Show();
         }
         StopAllRoutines();
+        ToggleReachTrigger();
         StartStateTimer();
         checkRange ??= CheckRange;
         StartRoutine(CheckRangeRoutine, Delay.Every(delays, RangeCheckPeriod, checkRange));
@@ -288,6 +296,7 @@ public partial class NPCBehaviour : Food
     // The body of cr_CheckRange: distances are plain and measured from the head.
     void CheckRange()
     {
+        ToggleReachTrigger();
         if (!Agrro)
         {
             return;
@@ -300,6 +309,23 @@ public partial class NPCBehaviour : Food
         if (d > calm_down_distance)
         {
             SetState(States.Idle);
+        }
+    }
+
+    void ToggleReachTrigger()
+    {
+        if (InteractableTrigger is not { } trigger)
+        {
+            return;
+        }
+        float d = DistanceToPlayer;
+        if (d < ReachTriggerOnDistance)
+        {
+            trigger.Enabled = true;
+        }
+        else if (d > ReachTriggerOffDistance)
+        {
+            trigger.Enabled = false;
         }
     }
 

@@ -67,6 +67,10 @@ public sealed class QuadrupedBody
     /// with its own clips; legs, ears, neck and tail are not used.</summary>
     public bool Legless { get; set; }
 
+    /// <summary>A bird on two legs, built by <see cref="BirdModel"/> on the animals' own clips: the front legs are its
+    /// wings, the crest its comb; the ears are not used.</summary>
+    public bool Bird { get; set; }
+
     internal Vector3 TrunkSize => Vector(Trunk);
 
     internal Vector3 HeadSize => Vector(Head);
@@ -90,6 +94,7 @@ public sealed class QuadrupedBody
         Feature(Proboscis, "proboscis", 2, "[thickness, length]");
         Feature(Mane, "mane", 3, "[width, height, depth]");
         Feature(Crest, "crest", 2, "[thickness, height]");
+        Require(!(Legless && Bird), "legless and bird", "cannot both be set");
         Require(Pattern is "" or "stripes" or "spots" or "patches", "pattern", $"'{Pattern}' is not \"stripes\", \"spots\", \"patches\" or \"\"");
         foreach (var (field, hex) in new[] { ("coat", Coat), ("light", Light), ("dark", Dark), ("nose", Nose) })
         {

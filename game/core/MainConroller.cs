@@ -10,7 +10,9 @@ namespace Pawmoor.Game;
 /// each step relies on the ones before it: <see cref="Instance"/> (the other controllers read it during their
 /// own set-up), the progress (<see cref="StaticData.Init"/>), the pool, the spawner and the kill reward as the first
 /// listener of its deaths (so a kill pays before the dog's and the mission's handlers run), the dog, the companion list
-/// (which needs the dog), then the gold label. A reference that is not set stops the start-up at the step that needs it; the steps after it do not run.
+/// (which needs the dog), the mission (its counting listens third, then it starts the mission level and this controller
+/// listens for the win), then the gold label. A reference that is not set stops the start-up at the step that needs it;
+/// the steps after it do not run.
 /// </remarks>
 public sealed class MainConroller : Behaviour
 {
@@ -63,6 +65,10 @@ public sealed class MainConroller : Behaviour
         spawner.OnDeath += RewardForKill;
         Require.Set(player, this, nameof(player)).Init();
         ally_controller?.Init();
+        var missions = Require.Set(task_controller, this, nameof(task_controller));
+        missions.Init();
+        missions.SetTask(StaticData.MissionLevel);
+        missions.OnComplete += MissionComplete;
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
     }
 

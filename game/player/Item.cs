@@ -16,5 +16,6 @@ public sealed class Item : Behaviour
         }
         PlayerController.Instance.SetItem(type);
         SceneObject.SetActive(false);
+        MainConroller.Instance.task_controller?.ItemGet(type);
     }
 }

@@ -52,6 +52,10 @@ public sealed partial class PlayerController
                 break;
             case FoodType.WaterEndless:
                 PlayClip(drink_snd);
+                if (StaticData.MissionLevel == TaskController.LakeLevel)
+                {
+                    MainConroller.Instance.task_controller?.CompleteMission();
+                }
                 break;
             case FoodType.FoodSingle:
                 food.Eated();

@@ -83,6 +83,9 @@ public sealed partial class PlayerController : Behaviour
     float motionSpeed;
     Transform ownTransform = null!;
     bool jumping;
+    // Seconds left of a throw by a push from outside (the tractor's punch): until the dog lands, or at most this long,
+    // its own run does not take back the push's sideways speed.
+    float thrownSeconds;
     Rigidbody rigidbody = null!;
     Collider body = null!;
     PlayerStats stats = null!;
@@ -158,7 +161,14 @@ public sealed partial class PlayerController : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision) => jumping = false;
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        jumping = false;
+        thrownSeconds = 0f;
+    }
+
+    /// <summary>The dog is thrown by a push from outside: it flies where the push sends it until it lands.</summary>
+    internal void Throw(float seconds) => thrownSeconds = seconds;
 
     void Turn(float h)
     {
@@ -182,11 +192,19 @@ public sealed partial class PlayerController : Behaviour
         }
         var run = ownTransform.Forward * motionSpeed;
         var velocity = rigidbody.Velocity;
-        if (jumping)
+        if (thrownSeconds > 0f)
         {
-            run += new Vector3(jumpDirection.X, 0f, jumpDirection.Z) * jump_speed;
+            thrownSeconds -= Time.FixedDeltaTime;
+            run = new Vector3(velocity.X, 0f, velocity.Z);
         }
-        run = AlongObstacles(run);
+        else
+        {
+            if (jumping)
+            {
+                run += new Vector3(jumpDirection.X, 0f, jumpDirection.Z) * jump_speed;
+            }
+            run = AlongObstacles(run);
+        }
         rigidbody.Velocity = new Vector3(run.X, velocity.Y, run.Z);
         if (anim is null)
         {

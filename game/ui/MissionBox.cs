@@ -6,6 +6,7 @@ namespace Pawmoor.Game;
 public sealed class MissionBox : Behaviour
 {
     const string ProgressPrefix = "Completed: ";
+    const string NeedPrefix = "Needs: ";
 
     public Text? task;
 
@@ -15,6 +16,9 @@ public sealed class MissionBox : Behaviour
 
     /// <summary>Shows "Completed: now/req" without making a string.</summary>
     public void SetProgress(int now, int req) => Require.Set(progress, this, nameof(progress)).SetFraction(ProgressPrefix, now, req);
+
+    /// <summary>Shows on the progress line what the dog must wear for its acts to count ("Needs: dragon mask").</summary>
+    public void ShowNeed(string item) => Require.Set(progress, this, nameof(progress)).SetContent(NeedPrefix + item);
 
     public void HideProgress() => Require.Set(progress, this, nameof(progress)).SetContent("");
 }

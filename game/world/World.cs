@@ -10,8 +10,10 @@ public sealed class World : Behaviour
 {
     public const string Folder = "world";
     public const string Extension = ".json";
-    // Cells per side of one ground collider: its layer is the kind of ground at its centre.
+    // Cells per side of one ground collider: its layer is the kind of ground at its centre. The plateau's are finer, so
+    // the shores of its small water holes get their own.
     const int GroundTileCells = 16;
+    const int PlateauTileCells = 8;
     const int ChunkCells = 16;
     // The wall reaches from under the lowest ground to far above the highest hill; thick enough that nothing fast
     // passes through it in one step.
@@ -42,10 +44,15 @@ public sealed class World : Behaviour
         var grid = Terrain.Grid;
         var chunks = Child("Terrain");
         TerrainChunks.Build(chunks.Transform, grid, ChunkCells, GroundMaterial, [90f, 200f]);
-        BuildGround(grid);
-        BuildLake();
+        BuildGround(Child("Ground"), grid, GroundTileCells);
+        var lake = Terrain.Description.Lake;
+        BuildWater("Lake", new Vector2(lake.Center[0], lake.Center[1]), lake.Radius, lake.Level);
+        BuildPlateau();
         BuildProps();
-        BuildWall();
+        foreach (var area in Terrain.Areas)
+        {
+            BuildWall(area);
+        }
         PlaceStart();
         SceneObject.AddComponent<WorldBounds>().Init(Terrain);
     }
@@ -67,13 +74,30 @@ public sealed class World : Behaviour
         RenderSettings.AmbientIntensity = 0.85f;
     }
 
-    void BuildGround(HeightGrid grid)
+    /// <summary>The plateau far from the map: its terrain chunks, ground and water holes (its props are placements like
+    /// all others, its wall one of <see cref="WorldTerrain.Areas"/>).</summary>
+    void BuildPlateau()
     {
-        var ground = Child("Ground");
-        int samples = GroundTileCells + 1;
-        for (int tz = 0; tz < grid.CellsZ; tz += GroundTileCells)
+        if (Terrain.Plateau is not { } plateau)
         {
-            for (int tx = 0; tx < grid.CellsX; tx += GroundTileCells)
+            return;
+        }
+        var chunks = Child("Plateau terrain");
+        TerrainChunks.Build(chunks.Transform, plateau.Grid, ChunkCells, GroundMaterial, [90f, 200f]);
+        BuildGround(Child("Plateau ground"), plateau.Grid, PlateauTileCells);
+        int n = 0;
+        foreach (var hole in plateau.Description.WaterHoles)
+        {
+            BuildWater($"Water hole {++n}", new Vector2(hole.Center[0], hole.Center[1]), hole.Radius, plateau.WaterLevel(hole));
+        }
+    }
+
+    void BuildGround(SceneObject ground, HeightGrid grid, int tileCells)
+    {
+        int samples = tileCells + 1;
+        for (int tz = 0; tz < grid.CellsZ; tz += tileCells)
+        {
+            for (int tx = 0; tx < grid.CellsX; tx += tileCells)
             {
                 var heights = new float[samples * samples];
                 for (int z = 0; z < samples; z++)
@@ -84,9 +108,9 @@ public sealed class World : Behaviour
                     }
                 }
                 var corner = grid.Origin + new Vector3(tx * grid.CellSize, 0f, tz * grid.CellSize);
-                float half = GroundTileCells * grid.CellSize / 2f;
+                float half = tileCells * grid.CellSize / 2f;
                 var kind = Terrain.KindAt(corner.X + half, corner.Z + half);
-                var tile = new SceneObject($"{kind} {tx / GroundTileCells},{tz / GroundTileCells}", SceneObject.Scene) { Layer = WorldLayers.LayerOf(kind) };
+                var tile = new SceneObject($"{kind} {tx / tileCells},{tz / tileCells}", SceneObject.Scene) { Layer = WorldLayers.LayerOf(kind) };
                 tile.Transform.SetParent(ground.Transform, keepWorldPose: false);
                 tile.Transform.Position = corner;
                 tile.AddComponent<TerrainCollider>().heightField = new HeightField(samples, samples, grid.CellSize, heights);
@@ -94,18 +118,19 @@ public sealed class World : Behaviour
         }
     }
 
-    void BuildLake()
+    /// <summary>A round water surface over a bowl in the ground, with its trigger and the floor that makes it
+    /// wadable.</summary>
+    void BuildWater(string name, Vector2 center, float radius, float level)
     {
-        var lake = Terrain.Description.Lake;
-        var water = Child("Lake", WorldLayers.Water);
-        water.Transform.Position = new Vector3(lake.Center[0], lake.Level, lake.Center[1]);
-        var mesh = MeshBuilder.Cylinder(lake.Radius * 1.25f, 0.05f, new Color(0.26f, 0.52f, 0.74f), 40, "Water");
+        var water = Child(name, WorldLayers.Water);
+        water.Transform.Position = new Vector3(center.X, level, center.Y);
+        var mesh = MeshBuilder.Cylinder(radius * 1.25f, 0.05f, new Color(0.26f, 0.52f, 0.74f), 40, "Water");
         var renderer = MeshRenderer.Add(water, mesh, PropMaterial);
         renderer.CastShadows = false;
         // The water itself, for drinking: a trigger over the surface.
         var trigger = water.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(lake.Radius * 2f, 1.5f, lake.Radius * 2f);
+        trigger.size = new Vector3(radius * 2f, 1.5f, radius * 2f);
         // Whatever walks in wades: a floor as wide as the water, a little under its surface, keeps it off the bed.
         // Beyond the bowl it lies under the ground.
         var floor = new SceneObject("Wading floor", SceneObject.Scene) { Layer = WorldLayers.Water };
@@ -116,12 +141,14 @@ public sealed class World : Behaviour
         collider.indices = [.. mesh.Indices.Select(i => (int)i)];
     }
 
-    /// <summary>Four walls in the rim hills: the hills show where the world ends, the walls make sure nothing walks, is
-    /// pushed or leaps past.</summary>
-    void BuildWall()
+    /// <summary>Four walls in the rim hills round an area: the hills show where the world ends, the walls make sure
+    /// nothing walks, is pushed or leaps past.</summary>
+    void BuildWall(WalledArea area)
     {
         var wall = Child("Wall", WorldLayers.Buildings);
-        float inside = Terrain.WallInside;
+        float bottom = Terrain.SampleHeight(area.Center.X, area.Center.Y);
+        wall.Transform.Position = new Vector3(area.Center.X, bottom, area.Center.Y);
+        float inside = area.Inside;
         float length = 2f * (inside + WallThickness);
         for (int side = 0; side < 4; side++)
         {

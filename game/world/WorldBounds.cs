@@ -29,7 +29,7 @@ public sealed class WorldBounds : Behaviour
             return;
         }
         var bodies = physics.Rigidbodies;
-        float inside = terrain.WallInside;
+        var areas = terrain.Areas;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -38,19 +38,27 @@ public sealed class WorldBounds : Behaviour
                 continue;
             }
             var at = body.Transform.Position;
-            if (MathF.Abs(at.X) <= inside && MathF.Abs(at.Z) <= inside && at.Y >= terrain.SampleHeight(at.X, at.Z) - FallDepth)
+            // Back into the nearest walled area: the one it left.
+            var nearest = areas[0];
+            for (int a = 1; a < areas.Count; a++)
+            {
+                if (areas[a].Outside(at.X, at.Z) < nearest.Outside(at.X, at.Z))
+                {
+                    nearest = areas[a];
+                }
+            }
+            if (nearest.Outside(at.X, at.Z) <= 0f && at.Y >= terrain.SampleHeight(at.X, at.Z) - FallDepth)
             {
                 continue;
             }
-            PutBack(body, at, inside - Margin);
+            PutBack(body, at, nearest);
         }
     }
 
-    void PutBack(Rigidbody body, Vector3 at, float limit)
+    void PutBack(Rigidbody body, Vector3 at, WalledArea area)
     {
-        float x = Math.Clamp(at.X, -limit, limit);
-        float z = Math.Clamp(at.Z, -limit, limit);
-        var to = new Vector3(x, terrain.SampleHeight(x, z) + Lift, z);
+        var back = area.Clamp(at.X, at.Z, Margin);
+        var to = new Vector3(back.X, terrain.SampleHeight(back.X, back.Y) + Lift, back.Y);
         body.Transform.Position = to;
         body.Velocity = Vector3.Zero;
         Log.Message($"object '{body.SceneObject.Path}' left the world at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}); put back on the ground at ({to.X:0.0}, {to.Y:0.0}, {to.Z:0.0})");

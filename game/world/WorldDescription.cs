@@ -26,6 +26,8 @@ public sealed class WorldDescription
     public float[] Start { get; set; } = [0f, 0f];
     public float StartYaw { get; set; }
     public List<PropRule> Props { get; set; } = [];
+    /// <summary>A savanna table-land of its own far from the map, or none.</summary>
+    public PlateauArea? Plateau { get; set; }
     /// <summary>Written by the content build: every placed object.</summary>
     public List<Placement> Placements { get; set; } = [];
 
@@ -53,6 +55,40 @@ public sealed class WorldDescription
         public float Height { get; set; } = 70f;
         /// <summary>Metres in from the edge where the wall stands that nothing passes.</summary>
         public float Wall { get; set; } = 32f;
+    }
+
+    /// <summary>A square of land raised high above nothing: gently rolling savanna round its centre, water holes,
+    /// ringed by rocky hills with a wall in them and a cliff face down beyond.</summary>
+    public sealed class PlateauArea
+    {
+        public float[] Center { get; set; } = [0f, 0f];
+        /// <summary>The plain's height; the ground round the centre lies exactly at it.</summary>
+        public float Top { get; set; } = 100f;
+        /// <summary>Metres along each side of its grid.</summary>
+        public float Size { get; set; } = 512f;
+        public int Cells { get; set; } = 128;
+        /// <summary>Metres from the centre to the wall, along the axes.</summary>
+        public float Wall { get; set; } = 210f;
+        /// <summary>Metres the plain rolls up and down, and across a typical swell.</summary>
+        public float Roll { get; set; } = 1.5f;
+        public float RollScale { get; set; } = 120f;
+        /// <summary>Metres round the centre that stay flat at the top height.</summary>
+        public float Flat { get; set; } = 12f;
+        /// <summary>The hills round the plain: they rise from about this far inside the grid's edge.</summary>
+        public float RimWidth { get; set; } = 70f;
+        public float RimHeight { get; set; } = 45f;
+        public List<WaterHole> WaterHoles { get; set; } = [];
+        /// <summary>What grows on the plateau, scattered inside its wall.</summary>
+        public List<PropRule> Props { get; set; } = [];
+    }
+
+    public sealed class WaterHole
+    {
+        public float[] Center { get; set; } = [0f, 0f];
+        public float Radius { get; set; } = 12f;
+        /// <summary>Metres the water's surface lies below the plain.</summary>
+        public float Below { get; set; } = 0.5f;
+        public float Depth { get; set; } = 2f;
     }
 
     /// <summary>An axis-aligned rectangle: min x, min z, max x, max z.</summary>
@@ -135,16 +171,56 @@ public sealed class WorldDescription
                 Fail($"fields[{i}].bounds must be [minX, minZ, maxX, maxZ] with min below max");
             }
         }
-        for (int i = 0; i < Props.Count; i++)
+        CheckRules(Props, "props", Fail);
+        if (Plateau is { } plateau)
         {
-            var rule = Props[i];
+            CheckPlateau(plateau, Fail);
+        }
+    }
+
+    void CheckPlateau(PlateauArea plateau, Action<string> fail)
+    {
+        CheckPair(plateau.Center, "plateau.center", fail);
+        if (!(plateau.Size >= 64f) || plateau.Cells < 16 || plateau.Cells % 16 != 0 || plateau.Cells > 1024 || !float.IsFinite(plateau.Top))
+        {
+            fail($"plateau: size {plateau.Size} must be at least 64 m, cells {plateau.Cells} a multiple of 16 from 16 to 1024, top a number");
+        }
+        if (!(plateau.Wall > plateau.Flat && plateau.Wall < (plateau.Size / 2f) - 16f && plateau.RimWidth > 0f && plateau.RimHeight >= 0f && plateau.Roll >= 0f && plateau.RollScale > 0f))
+        {
+            fail($"plateau: the wall {plateau.Wall} must lie beyond the flat {plateau.Flat} and at least 16 m inside the grid's half side {plateau.Size / 2f}; rimWidth and rollScale above 0, rimHeight and roll at least 0");
+        }
+        float half = Size / 2f;
+        float reach = plateau.Size / 2f;
+        if (MathF.Abs(plateau.Center[0]) - reach < half && MathF.Abs(plateau.Center[1]) - reach < half)
+        {
+            fail($"plateau: its grid ({plateau.Size} m round [{plateau.Center[0]}, {plateau.Center[1]}]) overlaps the map's ({Size} m round the origin)");
+        }
+        for (int i = 0; i < plateau.WaterHoles.Count; i++)
+        {
+            var hole = plateau.WaterHoles[i];
+            CheckPair(hole.Center, $"plateau.waterHoles[{i}].center", fail);
+            float dx = hole.Center[0] - plateau.Center[0];
+            float dz = hole.Center[1] - plateau.Center[1];
+            if (!(hole.Radius > 0f && hole.Depth > 0f && hole.Below >= 0f) || MathF.Max(MathF.Abs(dx), MathF.Abs(dz)) + (2f * hole.Radius) > plateau.Wall)
+            {
+                fail($"plateau.waterHoles[{i}]: radius and depth must be above 0, below at least 0, and the hole with its shore inside the wall");
+            }
+        }
+        CheckRules(plateau.Props, "plateau.props", fail);
+    }
+
+    static void CheckRules(List<PropRule> rules, string name, Action<string> fail)
+    {
+        for (int i = 0; i < rules.Count; i++)
+        {
+            var rule = rules[i];
             if (!WorldMeshes.Kinds.Contains(rule.Kind))
             {
-                Fail($"props[{i}]: kind '{rule.Kind}' is not one of {string.Join(", ", WorldMeshes.Kinds)}");
+                fail($"{name}[{i}]: kind '{rule.Kind}' is not one of {string.Join(", ", WorldMeshes.Kinds)}");
             }
             if (rule.Count < 0 || rule.Grounds.Count == 0 || !(rule.MinScale > 0f && rule.MinScale <= rule.MaxScale))
             {
-                Fail($"props[{i}] ('{rule.Kind}'): count must be at least 0, grounds not empty, 0 < minScale <= maxScale");
+                fail($"{name}[{i}] ('{rule.Kind}'): count must be at least 0, grounds not empty, 0 < minScale <= maxScale");
             }
         }
     }

@@ -40,7 +40,40 @@ public static class WorldLayout
                 count++;
             }
         }
+        if (terrain.Plateau is { } plateau)
+        {
+            Plateau(terrain, plateau, world.Seed, Put);
+        }
         return placed;
+    }
+
+    /// <summary>The plateau's rules, scattered inside its wall; the flat round its centre, where the dog arrives,
+    /// stays clear, and nothing grows in the water holes.</summary>
+    static void Plateau(WorldTerrain terrain, PlateauTerrain plateau, int worldSeed, Action<string, float, float, float, float> put)
+    {
+        var area = plateau.Description;
+        float edge = area.Wall - 4f;
+        for (int r = 0; r < area.Props.Count; r++)
+        {
+            var rule = area.Props[r];
+            int seed = worldSeed + (1000 * (r + 1)) + 500;
+            int count = 0;
+            for (int i = 0; count < rule.Count && i < rule.Count * TriesPerProp; i++)
+            {
+                float x = plateau.Center.X + ((Hash(i, 1, seed) * 2f - 1f) * edge);
+                float z = plateau.Center.Y + ((Hash(i, 2, seed) * 2f - 1f) * edge);
+                if (Vector2.Distance(new Vector2(x, z), plateau.Center) < area.Flat
+                    || !rule.Grounds.Contains(terrain.KindAt(x, z))
+                    || plateau.Wet(x, z)
+                    || Steep(terrain, x, z))
+                {
+                    continue;
+                }
+                float scale = float.Lerp(rule.MinScale, rule.MaxScale, Hash(i, 3, seed));
+                put(rule.Kind, x, z, Hash(i, 4, seed) * MathF.Tau, scale);
+                count++;
+            }
+        }
     }
 
     static float Hash(int i, int channel, int seed) => Platform.Noise.Hash01(i, channel, seed);

@@ -11,6 +11,7 @@ public static class WorldMeshes
     public const string Acacia = "Acacia";
     public const string Rock = "Rock";
     public const string Bush = "Bush";
+    public const string DryGrass = "DryGrass";
     public const string Hay = "Hay";
     public const string Fence = "Fence";
     public const string Barn = "Barn";
@@ -20,7 +21,7 @@ public static class WorldMeshes
     public const float FenceLength = 2.5f;
 
     /// <summary>Every kind a world may place.</summary>
-    public static readonly string[] Kinds = [Pine, Oak, Acacia, Rock, Bush, Hay, Fence, Barn, House, Trough];
+    public static readonly string[] Kinds = [Pine, Oak, Acacia, Rock, Bush, DryGrass, Hay, Fence, Barn, House, Trough];
 
     static readonly Color Trunk = new(0.45f, 0.30f, 0.18f);
     static readonly Color White = new(0.92f, 0.90f, 0.84f);
@@ -41,14 +42,26 @@ public static class WorldMeshes
             (MeshBuilder.Cylinder(0.3f, 2.4f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 1.2f, 0f)),
             (MeshBuilder.Sphere(1.9f, new Color(0.36f, 0.58f, 0.25f), 8, 5), Matrix4x4.CreateTranslation(0f, 3.4f, 0f))),
             WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true));
+        // A leaning trunk forking into two flat crowns, the higher one wider.
+        var canopy = new Color(0.45f, 0.55f, 0.22f);
         Add(new(Acacia, MeshBuilder.Merge(Acacia,
             (MeshBuilder.Cylinder(0.2f, 3f, Trunk, 5), Matrix4x4.CreateTranslation(0f, 1.5f, 0f)),
-            (MeshBuilder.Cylinder(2.6f, 0.6f, new Color(0.45f, 0.55f, 0.22f), 8), Matrix4x4.CreateTranslation(0f, 3.2f, 0f))),
+            (MeshBuilder.Cylinder(0.12f, 1.6f, Trunk, 5), Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(-0.5f, 2.9f, 0f)),
+            (MeshBuilder.Cylinder(2.6f, 0.5f, canopy, 9), Matrix4x4.CreateTranslation(0.2f, 3.3f, 0f)),
+            (MeshBuilder.Cylinder(1.5f, 0.4f, new Color(0.40f, 0.50f, 0.20f), 8), Matrix4x4.CreateTranslation(-1.2f, 3.5f, 0.4f))),
             WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.45f, 3f, 0.45f), true));
         Add(new(Rock, MeshBuilder.Sphere(0.8f, new Color(0.56f, 0.55f, 0.52f), 6, 4, Rock),
             WorldLayers.SmallProps, new Vector2(0.7f), 0.25f, new Vector3(1.3f, 0.6f, 1.3f), true));
         Add(new(Bush, MeshBuilder.Sphere(0.7f, new Color(0.28f, 0.50f, 0.22f), 6, 4, Bush),
             WorldLayers.SmallProps, new Vector2(0.5f), 0.2f, Vector3.Zero, true));
+        var blade = MeshBuilder.Cone(0.07f, 0.8f, new Color(0.84f, 0.74f, 0.42f), 4);
+        var paleBlade = MeshBuilder.Cone(0.06f, 0.6f, new Color(0.74f, 0.64f, 0.34f), 4);
+        Add(new(DryGrass, MeshBuilder.Merge(DryGrass,
+            (blade, Matrix4x4.CreateTranslation(0f, 0.4f, 0f) * Matrix4x4.CreateRotationZ(0.3f)),
+            (blade, Matrix4x4.CreateTranslation(0f, 0.4f, 0f) * Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0.1f, 0f, 0.05f)),
+            (paleBlade, Matrix4x4.CreateTranslation(0f, 0.3f, 0f) * Matrix4x4.CreateRotationZ(-0.4f) * Matrix4x4.CreateTranslation(-0.05f, 0f, -0.1f)),
+            (paleBlade, Matrix4x4.CreateTranslation(0f, 0.3f, 0f) * Matrix4x4.CreateRotationX(0.4f) * Matrix4x4.CreateTranslation(0f, 0f, 0.12f))),
+            WorldLayers.SmallProps, new Vector2(0.15f), 0.05f, Vector3.Zero, true));
         Add(new(Hay, MeshBuilder.Cylinder(0.7f, 1.2f, new Color(0.86f, 0.74f, 0.38f), 8, Hay),
             WorldLayers.SmallProps, new Vector2(0.7f), 0.1f, new Vector3(1.4f, 1.2f, 1.4f), false));
         Add(new(Trough, new MeshBuilder()

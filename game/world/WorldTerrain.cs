@@ -3,7 +3,8 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
 
-/// <summary>The ground of a world description: heights and colours on a grid, and the kind of ground anywhere.</summary>
+/// <summary>The ground of a world description: heights and colours on a grid, and the kind of ground anywhere; with
+/// the plateau's grid where the description has one.</summary>
 /// <remarks>The content build and the game both make it from the same description, so props placed by the build
 /// stand on exactly the surface the game draws and collides with.</remarks>
 public sealed class WorldTerrain
@@ -37,18 +38,28 @@ public sealed class WorldTerrain
                 Grid.Set(x, z, h, Colour(px, pz, h));
             }
         });
+        Plateau = world.Plateau is { } plateau ? new PlateauTerrain(plateau, world.Seed) : null;
+        Areas = Plateau is null
+            ? [new WalledArea(Vector2.Zero, WallInside)]
+            : [new WalledArea(Vector2.Zero, WallInside), new WalledArea(Plateau.Center, Plateau.Description.Wall)];
     }
 
+    /// <summary>The map's grid, centred on the origin.</summary>
     public HeightGrid Grid { get; }
+
+    public PlateauTerrain? Plateau { get; }
 
     public WorldDescription Description => world;
 
     /// <summary>The height of the drawn and colliding surface.</summary>
-    public float SampleHeight(float x, float z) => Grid.SampleHeight(x, z);
+    public float SampleHeight(float x, float z) => Plateau is { } plateau && plateau.Covers(x, z) ? plateau.Grid.SampleHeight(x, z) : Grid.SampleHeight(x, z);
+
+    /// <summary>The walled squares one can walk in: the map, and the plateau if there is one.</summary>
+    public IReadOnlyList<WalledArea> Areas { get; }
 
     static Vector2 V(float[] pair) => new(pair[0], pair[1]);
 
-    static float Smooth(float t) => t * t * (3f - (2f * t));
+    internal static float Smooth(float t) => t * t * (3f - (2f * t));
 
     /// <summary>0 outside an area, 1 inside its radius, fading over its blend.</summary>
     static float Inside(WorldDescription.Area area, Vector2 p) =>
@@ -91,6 +102,10 @@ public sealed class WorldTerrain
     /// <summary>The kind of ground at a point.</summary>
     public GroundKind KindAt(float x, float z)
     {
+        if (Plateau is { } plateau && plateau.Covers(x, z))
+        {
+            return plateau.KindAt(x, z);
+        }
         var p = new Vector2(x, z);
         if (LakeDistance(p) < 1.3f)
         {

@@ -19,4 +19,9 @@ internal struct FrameLighting
     public Vector2 ShadowParams;
 
     public System.Numerics.Matrix4x4 LightViewProj;
+
+    /// <summary>The point light's position and colour times intensity (black for none) and 1 / its range.</summary>
+    public Vector3 LampPosition;
+    public Vector3 LampColor;
+    public float LampInverseRange;
 }

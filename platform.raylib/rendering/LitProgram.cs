@@ -19,6 +19,9 @@ internal sealed unsafe class LitProgram : IDisposable
     readonly int fogParams;
     readonly int shadowParams;
     readonly int lightViewProj;
+    readonly int lampPosition;
+    readonly int lampColor;
+    readonly int lampInverseRange;
     float lastUseVertexColor = -1f;
     float lastLit = -1f;
 
@@ -42,6 +45,9 @@ internal sealed unsafe class LitProgram : IDisposable
         fogParams = GetShaderLocation(Shader, "fogParams");
         shadowParams = GetShaderLocation(Shader, "shadowParams");
         lightViewProj = GetShaderLocation(Shader, "lightViewProj");
+        lampPosition = GetShaderLocation(Shader, "lampPosition");
+        lampColor = GetShaderLocation(Shader, "lampColor");
+        lampInverseRange = GetShaderLocation(Shader, "lampInverseRange");
         // raylib binds material map textures to these locations when it draws a mesh; the shadow map rides in the BRDF slot.
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
         Material = LoadMaterialDefault();
@@ -63,6 +69,9 @@ internal sealed unsafe class LitProgram : IDisposable
         SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec2);
         SetShaderValueMatrix(Shader, lightViewProj, l.LightViewProj);
+        SetShaderValue(Shader, lampPosition, l.LampPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, lampColor, l.LampColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(Shader, lampInverseRange, l.LampInverseRange, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets what differs between draws; uniforms are only sent when they change.</summary>

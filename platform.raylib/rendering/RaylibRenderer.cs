@@ -146,9 +146,27 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         sky.Draw(eye, camera.FarClipPlane, lighting);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
+        DrawDebugLines(world.Lines);
         EndMode3D();
         DrawTexts(world, camera);
         Stats = stats;
+    }
+
+    // Over everything, so that a range stays readable through the ground and the animals.
+    static void DrawDebugLines(DebugLines lines)
+    {
+        if (lines.Count == 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        foreach (var line in lines.Segments)
+        {
+            DrawLine3D(line.From, line.To, ToRl(line.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     void CollectVisible(RenderWorld world, Camera camera, in ViewFrustum frustum, ref RenderStats stats)
@@ -300,6 +318,12 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             ShadowParams = Vector2.Zero,
             LightViewProj = Matrix4x4.Identity,
         };
+        if (PointLight.Current is { } lamp)
+        {
+            lighting.LampPosition = lamp.Transform.Position;
+            lighting.LampColor = Rgb(lamp.Color) * lamp.Intensity;
+            lighting.LampInverseRange = 1f / MathF.Max(lamp.Range, 0.01f);
+        }
     }
 
     void WriteScreenshotIfAsked()

@@ -79,6 +79,9 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec2 shadowParams;
+        uniform vec3 lampPosition;
+        uniform vec3 lampColor;
+        uniform float lampInverseRange;
         out vec4 finalColor;
 
         float sunVisibility(vec3 n)
@@ -114,7 +117,11 @@ internal static class ShaderSources
             {
                 float diffuse = max(dot(n, toSun), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + sunColor * diffuse * sunVisibility(n));
+                // The point light: Lambert with a smooth fall-off to nothing at its range.
+                vec3 toLamp = lampPosition - fragPosition;
+                float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
+                vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
+                color = base.rgb * (ambient + sunColor * diffuse * sunVisibility(n) + lamp);
             }
             float distance = length(fragPosition - viewPosition);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);

@@ -3,6 +3,10 @@ namespace Pawmoor.Platform;
 public sealed partial class Animator
 {
     LayerRuntime[] layers = [];
+
+    // The controller the layers were made for: an animator enabled again (a pooled animal coming back) starts its
+    // layers afresh in place rather than making them and their state behaviours anew.
+    AnimatorController? layersFor;
     bool started;
 
     public int LayerCount => EnsureStarted() ? layers.Length : 0;
@@ -138,7 +142,29 @@ public sealed partial class Animator
             return true;
         }
         started = true;
+        if (layersFor == controller)
+        {
+            foreach (var layer in layers)
+            {
+                layer.Restart();
+            }
+        }
+        else
+        {
+            MakeLayers();
+        }
+        EnsurePose();
+        for (int i = 0; i < layers.Length && started; i++)
+        {
+            Switch(i, layers[i].Definition.DefaultIndex, 0f);
+        }
+        return started;
+    }
+
+    void MakeLayers()
+    {
         var definitions = controller!.Layers;
+        layersFor = controller;
         layers = new LayerRuntime[definitions.Count];
         for (int i = 0; i < definitions.Count; i++)
         {
@@ -156,12 +182,6 @@ public sealed partial class Animator
             }
             layers[i] = runtime;
         }
-        EnsurePose();
-        for (int i = 0; i < layers.Length && started; i++)
-        {
-            Switch(i, layers[i].Definition.DefaultIndex, 0f);
-        }
-        return started;
     }
 
     void StepLayer(int index, float dt)

@@ -123,7 +123,10 @@ public sealed partial class Animator : Behaviour
         readyFor = current;
         started = false;
         var defaults = current.Parameters;
-        parameters = new float[defaults.Count];
+        if (parameters.Length != defaults.Count)
+        {
+            parameters = new float[defaults.Count];
+        }
         for (int i = 0; i < defaults.Count; i++)
         {
             parameters[i] = defaults[i].Default;

@@ -32,5 +32,19 @@ internal sealed class LayerRuntime(AnimatorLayer definition)
     /// <summary>Per state, this animator's own instances of the state's behaviours.</summary>
     public StateMachineBehaviour[][] Behaviours = [];
 
+    /// <summary>Back to how a new runtime of the layer starts; its state behaviours stay.</summary>
+    public void Restart()
+    {
+        Weight = Definition.Weight;
+        State = -1;
+        Time = 0f;
+        FreshState = false;
+        Next = -1;
+        NextTime = 0f;
+        FreshNext = false;
+        FadeElapsed = 0f;
+        FadeDuration = 0f;
+    }
+
     public float Fade => Next < 0 ? 0f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
 }

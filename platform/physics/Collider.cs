@@ -32,7 +32,12 @@ public abstract class Collider : Behaviour
     internal int ListIndex = -1;
     internal Rigidbody? Body;
     internal RigidBody? StaticBody;
-    internal readonly List<RigidBodyShape> Shapes = [];
+    internal List<RigidBodyShape> Shapes = [];
+
+    /// <summary>The shapes of the last time in the world, kept while out of it: a pooled object coming back with the
+    /// same size and pose on its body takes them up again instead of building new ones. The two lists trade places,
+    /// so that going and coming back allocates nothing.</summary>
+    internal List<RigidBodyShape> ParkedShapes = [];
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;

@@ -249,7 +249,6 @@ public sealed partial class PhysicsSystem : EngineSystem
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
         collider.BuiltTrigger = collider.isTrigger;
-        collider.BuiltScale = collider.Transform.LossyScale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -260,6 +259,10 @@ public sealed partial class PhysicsSystem : EngineSystem
             terrains.Add(terrain);
             return;
         }
+        var builtScale = collider.BuiltScale;
+        var builtOffset = collider.BuiltOffset;
+        var builtRotation = collider.BuiltRotation;
+        collider.BuiltScale = collider.Transform.LossyScale;
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
@@ -269,7 +272,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             own.Orientation = JitterConvert.ToJ(collider.Transform.Rotation);
             collider.BuiltOffset = Vector3.Zero;
             collider.BuiltRotation = Quaternion.Identity;
-            collider.BuildShapes(collider.BuiltScale, JVector.Zero, JMatrix.Identity);
+            TakeOrBuildShapes(collider, builtScale, builtOffset, builtRotation);
             foreach (var shape in collider.Shapes)
             {
                 own.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -283,7 +286,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             var (offset, rotation) = RelativePose(collider, rigidbody);
             collider.BuiltOffset = offset;
             collider.BuiltRotation = rotation;
-            collider.BuildShapes(collider.BuiltScale, JitterConvert.ToJ(offset), JMatrix.CreateFromQuaternion(JitterConvert.ToJ(rotation)));
+            TakeOrBuildShapes(collider, builtScale, builtOffset, builtRotation);
             foreach (var shape in collider.Shapes)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -298,6 +301,28 @@ public sealed partial class PhysicsSystem : EngineSystem
             shapeOwners[shape.ShapeId] = collider;
         }
         CountLayer(collider, collider.SceneObject.Layer);
+    }
+
+    // A child collider's pose on its body is worked out from world poses again each time, so it comes back a few
+    // rounding steps off: parked shapes fit within a tenth of a millimetre and about a tenth of a degree.
+    const float PoseTolerance = 1e-8f;
+    const float TurnTolerance = 1e-6f;
+
+    // Parked shapes fit when nothing that shaped them changed; otherwise they are dropped and new ones built.
+    static void TakeOrBuildShapes(Collider collider, Vector3 parkedScale, Vector3 parkedOffset, Quaternion parkedRotation)
+    {
+        var parked = collider.ParkedShapes;
+        if (parked.Count > 0 && !collider.ShapeFieldsChanged() && Vector3.DistanceSquared(parkedScale, collider.BuiltScale) < PoseTolerance
+            && Vector3.DistanceSquared(parkedOffset, collider.BuiltOffset) < PoseTolerance
+            && MathF.Abs(Quaternion.Dot(parkedRotation, collider.BuiltRotation)) > 1f - TurnTolerance)
+        {
+            (collider.Shapes, collider.ParkedShapes) = (parked, collider.Shapes);
+        }
+        else
+        {
+            parked.Clear();
+            collider.BuildShapes(collider.BuiltScale, JitterConvert.ToJ(collider.BuiltOffset), JMatrix.CreateFromQuaternion(JitterConvert.ToJ(collider.BuiltRotation)));
+        }
     }
 
     /// <summary>Keeps the tally of broad-phase colliders per layer, so a ground ray can skip the tree when its mask
@@ -366,7 +391,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
-        collider.Shapes.Clear();
+        collider.ParkedShapes.Clear();
+        (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
     }
 
     void Rebuild(Collider collider)

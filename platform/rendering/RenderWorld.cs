@@ -16,6 +16,11 @@ public sealed class RenderWorld : EngineSystem
 
     public RegisteredList<Light> Lights { get; } = new();
 
+    /// <summary>Debug lines of this frame, drawn over the world by a windowed host.</summary>
+    public DebugLines Lines { get; } = new();
+
+    public override void EndFrame() => Lines.Clear();
+
     /// <summary>The render world of an engine, or null if it runs none.</summary>
     public static RenderWorld? Of(Engine engine) => engine.GetSystem<RenderWorld>();
 

@@ -64,8 +64,9 @@ public sealed class HuntRunTests : IDisposable
     [Fact]
     public void Left_alone_the_dog_is_found_and_killed_by_a_hostile_animal_and_the_lose_panel_shows_over_the_paused_game()
     {
-        // On the program's own seed a coyote scents the dog standing at the farm and kills it about 85 s in.
-        using var run = new GameRun(seed: 1);
+        // On seed 2 a hostile animal scents the dog standing at the farm and kills it within the five minutes (the run
+        // depends on every random draw of the scene: the farm's own animals draw too).
+        using var run = new GameRun(seed: 2);
         run.Start(level: 0);
         var dog = PlayerController.Instance;
         var attackers = new HashSet<NPCBehaviour>();

@@ -26,4 +26,8 @@ public sealed class LevelSettings
 
     /// <summary>The key of the mission point where the dog starts the level; none starts it at the farm.</summary>
     public string? Start { get; set; }
+
+    /// <summary>For a Save mission, the pool key of the animal it saves: a half-size still figure at the end of the
+    /// attackers' row.</summary>
+    public string? Saved { get; set; }
 }

@@ -21,11 +21,20 @@ public static class MissionList
     public sealed record Levels(List<Task> Tasks, List<LevelSettings> Settings);
 
     /// <summary>Builds the mission list and stores it in the scene's one <see cref="TaskController"/>.</summary>
-    public static Levels Store(Scene scene, string sourceFolder)
+    /// <remarks>Then the mission groups (one per level, filled by the missions' verbs) and the level set-up (night,
+    /// timers, start places) follow from the list and the level settings; the ground under the groups' objects is the
+    /// world's, where <paramref name="ground"/> has any.</remarks>
+    public static Levels Store(Scene scene, string sourceFolder, Func<float, float, float?> ground)
     {
         var controller = One<TaskController>(scene);
-        var levels = Build(sourceFolder, One<MissionPoints>(scene));
+        var points = One<MissionPoints>(scene);
+        var levels = Build(sourceFolder, points);
         controller.tasks = levels.Tasks;
+        var context = new MissionGroups.Context(scene, points, ground);
+        var groups = One<SetObjActiveOnLevel>(scene);
+        MissionGroups.InstatuateSetActiveObj(groups, levels.Tasks.Count);
+        MissionGroups.Fill(context, groups, levels.Tasks, levels.Settings.ToDictionary(s => s.Level));
+        LevelSetUp.Apply(context, levels.Settings);
         return levels;
     }
 

@@ -167,7 +167,7 @@ public static class ContentBuild
                 var scene = reader.ReadDetached(engine, sources.Parts(name), name);
                 if (name == Launch.GameScene)
                 {
-                    MissionList.Store(scene, sourceFolder);
+                    MissionList.Store(scene, sourceFolder, WorldGround());
                 }
                 bytes = SceneWriter.Write(scene, indented: false);
             }
@@ -181,6 +181,13 @@ public static class ContentBuild
             written.Add(relative);
         }
         RemoveStale(Path.Combine(outputFolder, ContentScenes.ScenesFolder), "*" + SceneFormat.FileExtension, expected);
+    }
+
+    // The built world's ground height inside the walls of its areas (the map and the plateau); elsewhere none.
+    static Func<float, float, float?> WorldGround()
+    {
+        var terrain = new WorldTerrain(WorldDescription.Read(World.PathOf(Path.GetFileNameWithoutExtension(WorldBuild.SourceFile))));
+        return (x, z) => terrain.Areas.Any(a => a.Outside(x, z) < 0f) ? terrain.SampleHeight(x, z) : null;
     }
 
     static void WriteIfChanged(string path, byte[] bytes)

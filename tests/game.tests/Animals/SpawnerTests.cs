@@ -75,6 +75,27 @@ public sealed class SpawnerTests
     }
 
     [Fact]
+    public void An_animals_reach_sphere_is_in_the_world_only_near_the_dog_and_keeps_its_state_between_the_two_distances()
+    {
+        using var herd = new Herd();
+        var npc = herd.Spawner.Spawn(Herd.Grass)!;
+        var trigger = npc.InteractableTrigger!;
+        var at = npc.Transform.Position;
+        Assert.False(trigger.Enabled);
+
+        // The range check runs every 0.6 s; the dog stands east of the animal at each distance.
+        (float Distance, bool On)[] steps = [(5f, true), (22f, true), (30f, false), (22f, false), (10f, true)];
+        foreach (var (distance, on) in steps)
+        {
+            herd.Dog.Transform.Position = at + new Vector3(distance, 0f, 0f);
+            npc.Transform.Position = at;
+            herd.Run.RunSeconds(0.7f);
+            Assert.True(trigger.Enabled == on, $"at {distance} m");
+        }
+        Assert.Empty(herd.Run.Errors);
+    }
+
+    [Fact]
     public void Two_spawn_sets_on_one_layer_are_refused_with_both_named()
     {
         using var herd = new Herd();

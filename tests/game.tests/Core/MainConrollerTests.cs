@@ -76,8 +76,8 @@ public sealed class MainConrollerTests
 
         Assert.Equal((5 + reward, levelAfter), (StaticData.GoldCurrent, StaticData.PlayerLevel));
         Assert.Equal(5 + reward, run.ReadStoredInts()["GoldCurrent"]);
-        Assert.Equal(levelUps == 1, controller.popup!.SceneObject.ActiveSelf);
-        Assert.Equal(levelUps == 1 ? "Level UP!" : "", controller.popup.label!.ShownText);
+        // The message line shows the start's mission text (none in this scene) unless the level rose.
+        Assert.Equal(levelUps == 1 ? "Level UP!" : "", controller.popup!.label!.ShownText);
     }
 
     [Theory]

@@ -109,5 +109,13 @@ public sealed class PlayAndQueryTests
         Assert.Equal(1f, animator.Speed);
         animator.Play("Flash");
         Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+
+        // A pooled animal comes back many times a minute: starting afresh reuses what the first start made.
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SceneObject.SetActive(false);
+        animator.SceneObject.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

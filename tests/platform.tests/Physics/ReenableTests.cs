@@ -19,6 +19,8 @@ public class ReenableTests
         host.RunFrames(20);
 
         var kept = ball.JBody;
+        var collider = ball.SceneObject.GetComponent<SphereCollider>()!;
+        var shape = collider.Shapes[0];
         for (int cycle = 0; cycle < 4; cycle++)
         {
             ball.SceneObject.SetActive(false);
@@ -33,6 +35,7 @@ public class ReenableTests
             zone.SetActive(true);
             // The same Jitter2 body comes back: a new one, with its contact sets, costs about 2 KB a spawn.
             Assert.Same(kept, ball.JBody);
+            Assert.Same(shape, collider.Shapes[0]);
             host.RunFrames(101);
             Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
             Assert.InRange(ball.Transform.Position.X, 5.9f, 6.1f);
@@ -50,5 +53,14 @@ public class ReenableTests
         ball.Transform.Position = new Vector3(-6f, 0.5f, 0f);
         host.RunFrames(2);
         Assert.Contains("trigger enter Ball", log.Events);
+
+        // A collider resized while out of the world comes back with a shape of its new size.
+        ball.SceneObject.SetActive(false);
+        collider.radius = 0.25f;
+        ball.Transform.Position = new Vector3(0f, 3f, 4f);
+        ball.SceneObject.SetActive(true);
+        host.RunFrames(150);
+        Assert.NotSame(shape, collider.Shapes[0]);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
     }
 }

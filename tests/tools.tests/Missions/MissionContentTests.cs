@@ -161,7 +161,8 @@ public sealed partial class MissionContentTests
 
         Assert.Equal(TaskAction.Reach, content.Tasks[2].action_req);
         Assert.True(Vector3.Distance(content.Tasks[2].point!.Transform.Position, lakeAt) < 5f, "level 2's point is the lake");
-        Assert.Null(content.Level(40).Start);
+        // Level 40's own start place is the fixed one; its start-place object keeps it after the world's start place.
+        Assert.Equal(PlateauStart, content.Points[content.Level(40).Start!]);
         for (int level = 40; level <= 50; level++)
         {
             Assert.True(Vector3.Distance(content.Tasks[level].point!.Transform.Position, PlateauStart) < 400f, $"mission {level} is on the plateau");
