@@ -60,9 +60,12 @@ internal sealed class AnimalsScenario : IScenario
 
     const int Companions = 3;
     const int CompanionWarmRounds = 3;
-    const int CompanionRounds = 9;
-    const int CompanionBlockFrames = 300;
-    const int CompanionSettleFrames = 60;
+    const int CompanionRounds = 21;
+    const int CompanionBlockFrames = 150;
+    const int CompanionSettleFrames = 30;
+    // A player who may breed: a companion that comes within the dog's reach offers the button. At a lower level it would
+    // put a level message on the HUD's line (at most one every 15 s), an event of the HUD and not of a steady frame.
+    const int CompanionPlayerLevel = 20;
 
     public void Run(BenchReport report)
     {
@@ -141,7 +144,9 @@ internal sealed class AnimalsScenario : IScenario
     }
 
     // The same crowd with three companions following the dog and joining its fights, against the crowd without them:
-    // blocks with the companions out of the world and in it alternate, so that both see the same crowd as it changes.
+    // short blocks with the companions out of the world and in it alternate, so that both see the same crowd as it
+    // changes and the same load of the machine; the median of the rounds' ratios leaves out the rounds a burst of
+    // other work fell into.
     static void CompanionsFollowing(BenchReport report, HeadlessHost host)
     {
         report.Heading($"{Companions} companions following");
@@ -150,6 +155,7 @@ internal sealed class AnimalsScenario : IScenario
         {
             npc.HP = int.MaxValue / 2;
         }
+        StaticData.PlayerLevel = CompanionPlayerLevel;
         var herd = new List<Ally>();
         var dog = PlayerController.Instance.Transform;
         for (int i = 0; i < Companions; i++)

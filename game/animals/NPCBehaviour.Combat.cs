@@ -14,7 +14,7 @@ public partial class NPCBehaviour
 
     public static readonly Color DamageColor = new(1f, 0f, 0f, 1f);
 
-    static readonly Dictionary<int, string> DamageTexts = [];
+    static readonly string[] DamageTexts = [.. Enumerable.Range(0, 201).Select(d => "-" + d.ToString(CultureInfo.InvariantCulture))];
 
     /// <summary>A hit: health down (never up, never below 0), a red "-damage" by the head, the health bar, and a calm
     /// animal turns hostile or flees; at 0 health it dies. A dead animal takes no more hits, and a hit the mission
@@ -90,19 +90,10 @@ public partial class NPCBehaviour
         (corpse.GetComponent<Corpse>() ?? corpse.AddComponent<Corpse>()).DestroyAfter(CorpseSeconds);
     }
 
-    // The text of each amount is made once: bites land every second in a fight, and a frame must not allocate.
-    static string DamageText(int damage)
-    {
-        lock (DamageTexts)
-        {
-            if (!DamageTexts.TryGetValue(damage, out var text))
-            {
-                text = "-" + damage.ToString(CultureInfo.InvariantCulture);
-                DamageTexts[damage] = text;
-            }
-            return text;
-        }
-    }
+    // The texts of the usual amounts are made once, before play: bites land every second in a fight, and a frame must
+    // not allocate. A larger hit (a test's, a debug one) makes its own.
+    static string DamageText(int damage) =>
+        damage >= 0 && damage < DamageTexts.Length ? DamageTexts[damage] : "-" + damage.ToString(CultureInfo.InvariantCulture);
 
     static void PlaySound(string name)
     {
