@@ -23,6 +23,9 @@ public sealed class Ally : Behaviour, IInterractable
     public const float Headway = 1f;
     /// <summary>A companion that caught up stands this far behind the dog.</summary>
     public const float CatchUpBehind = 4f;
+    /// <summary>A following companion farther than this from the dog has lost it (the level began far away, the dog
+    /// was thrown) and comes to it at once.</summary>
+    public const float LostDistance = 60f;
 
     // Within about 0.1° of its target's bearing a companion counts as turned.
     const float TurnedDot = 0.9999995f;
@@ -263,14 +266,15 @@ public sealed class Ally : Behaviour, IInterractable
     }
 
     // A companion steers only by turning to the dog: behind a fence or a house it would walk into the wall for ever.
-    // One that has made no headway for a few checks while following comes to the dog.
+    // One that has made no headway for a few checks while following, or that is far from the dog, comes to the dog.
     void CatchUpWhenStuck()
     {
         var at = Transform.Position;
         bool stuck = outOfRange && !AttackingEnemy && (at - lastCheckPosition).LengthSquared() < Headway * Headway;
         lastCheckPosition = at;
         stuckChecks = stuck ? stuckChecks + 1 : 0;
-        if (stuckChecks < StuckChecks)
+        bool lost = !AttackingEnemy && (player!.Transform.Position - at).LengthSquared() > LostDistance * LostDistance;
+        if (stuckChecks < StuckChecks && !lost)
         {
             return;
         }

@@ -85,13 +85,13 @@ public sealed class AllyController : Behaviour
         {
             if (companion.ally)
             {
-                Place(companion, dog.Position - (dog.Forward * RowBehind) + (dog.Right * (placed - RowStart) * RowSpacing));
+                Place(companion, dog.Position - (dog.Forward * RowBehind) + (dog.Right * (placed - RowStart) * RowSpacing), dog.Position);
                 placed++;
             }
         }
         for (int j = 0; j < babies.Count; j++)
         {
-            Place(babies[j], dog.Position - (dog.Forward * BabiesBehind) + (dog.Right * j * BabySpacing));
+            Place(babies[j], dog.Position - (dog.Forward * BabiesBehind) + (dog.Right * j * BabySpacing), dog.Position);
         }
     }
 
@@ -220,15 +220,23 @@ public sealed class AllyController : Behaviour
         return text.ToString();
     }
 
-    // On the ground and inside the world's wall when the scene has a world; at the height given otherwise.
-    static void Place(Ally animal, Vector3 at)
+    // On the ground and inside the walls of the area the dog is in (the map, or the far plateau) when the scene has a
+    // world; at the height given otherwise.
+    static void Place(Ally animal, Vector3 at, Vector3 dog)
     {
         if (SceneObject.Find("World")?.GetComponent<World>() is { Terrain: { } terrain })
         {
-            float limit = terrain.WallInside - WallMargin;
-            at.X = Math.Clamp(at.X, -limit, limit);
-            at.Z = Math.Clamp(at.Z, -limit, limit);
-            at.Y = terrain.SampleHeight(at.X, at.Z) + GroundLift;
+            var areas = terrain.Areas;
+            var home = areas[0];
+            foreach (var area in areas)
+            {
+                if (area.Outside(dog.X, dog.Z) < home.Outside(dog.X, dog.Z))
+                {
+                    home = area;
+                }
+            }
+            var inside = home.Clamp(at.X, at.Z, WallMargin);
+            at = new Vector3(inside.X, terrain.SampleHeight(inside.X, inside.Y) + GroundLift, inside.Y);
         }
         animal.Transform.Position = at;
     }
