@@ -58,6 +58,7 @@ public sealed class AllyController : Behaviour
             }
         }
         MakeStoredBabies();
+        PlayerController.Instance.PrepareAllyMessages();
         onTame ??= _ => SaveTamedAlliedID();
         foreach (var companion in allies)
         {

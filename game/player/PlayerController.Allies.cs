@@ -120,6 +120,22 @@ public sealed partial class PlayerController
         return baby;
     }
 
+    /// <summary>Makes the level messages of every threshold and their timer before play, so that the first meeting in
+    /// play makes nothing new; the companion list calls it at its set-up.</summary>
+    internal void PrepareAllyMessages()
+    {
+        allyPopupTimer ??= new AllyPopupTimer(this);
+        var info = StaticData.ally_info;
+        foreach (int level in info.levels_to_ally)
+        {
+            Format(AllyLevelMessage, level);
+        }
+        foreach (int level in info.levels_to_child)
+        {
+            Format(BreedLevelMessage, level);
+        }
+    }
+
     void LevelMessage(string text)
     {
         if (!ally_info_popup_enable)
