@@ -96,7 +96,7 @@ static int Run(ParseResult parsed)
     using var windowed = new WindowHost(options, window);
     if (Advertising.Start(windowed.Engine, adSettings, adService) is HouseAdService house)
     {
-        windowed.Engine.AddSystem(new HouseAdPainter(house));
+        windowed.Engine.AddSystem(new HouseAdPainter(house, windowed.Fonts));
     }
     Links.Use(new SystemUrlOpener(), linkSettings);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));

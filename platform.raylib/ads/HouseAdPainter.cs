@@ -10,7 +10,7 @@ using Color = Raylib_cs.Color;
 /// <summary>Draws the house advertising service's full-window card (a picture of the game's world, its line of text,
 /// the countdown, then the close button) and its banner strip, over everything else.</summary>
 /// <remarks>Texts are turned into bytes once and kept, so a frame with the banner up allocates nothing.</remarks>
-public sealed unsafe class HouseAdPainter(HouseAdService service) : EngineSystem, IOverlayDrawer
+public sealed unsafe class HouseAdPainter(HouseAdService service, FontLibrary fonts) : EngineSystem, IOverlayDrawer
 {
     const string Sponsored = "Advertisement";
     const string CloseText = "Close";
@@ -18,8 +18,12 @@ public sealed unsafe class HouseAdPainter(HouseAdService service) : EngineSystem
     const string RewardText = "Reward earned: close to collect";
     const string BannerText = "Pawmoor  -  fifty missions on the farm and in the wild";
 
+    // Letter spacing of the built-in font when no system font was found; a TrueType font spaces itself.
+    float Spacing => fonts.FontPath is null ? 2f : 0f;
+
     readonly Dictionary<string, byte[]> bytes = new(StringComparer.Ordinal);
-    readonly byte[][] countdowns = new byte[100][];
+    readonly byte[][] closeCountdowns = new byte[100][];
+    readonly byte[][] rewardCountdowns = new byte[100][];
 
     public void DrawOverlay()
     {
@@ -47,23 +51,16 @@ public sealed unsafe class HouseAdPainter(HouseAdService service) : EngineSystem
         int width = GetRenderWidth();
         int height = GetRenderHeight();
         float scale = height / 720f;
-        DrawRectangle(0, 0, width, height, new Color(12, 16, 24, 255));
+        DrawRectangle(0, 0, width, height, new Color(12, 16, 24, 228));
         DrawPicture(new Vector2(width * 0.12f, height * 0.1f), new Vector2(width * 0.76f, height * 0.52f));
         int label = (int)(22 * scale);
-        fixed (byte* sponsored = Utf8(Sponsored))
-        {
-            DrawText((sbyte*)sponsored, (int)(16 * scale), (int)(12 * scale), label, new Color(200, 200, 200, 255));
-        }
+        DrawLeft(Utf8(Sponsored), 16 * scale, 12 * scale, label, new Color(200, 200, 200, 255));
         DrawCentred(service.Line, width * 0.5f, height * 0.66f, (int)(30 * scale), new Color(245, 245, 245, 255));
         var close = HouseAdService.CloseButtonRect();
         if (service.SecondsLeft > 0)
         {
-            var counter = Countdown(service.SecondsLeft);
-            fixed (byte* text = counter)
-            {
-                int w = MeasureText((sbyte*)text, label);
-                DrawText((sbyte*)text, width - w - (int)(16 * scale), (int)(12 * scale), label, new Color(230, 170, 50, 255));
-            }
+            var counter = Countdown(service.SecondsLeft, service.ShowingKind == HouseAdKind.Rewarded);
+            DrawLeft(counter, width - Measure(counter, label) - 16 * scale, 12 * scale, label, new Color(230, 170, 50, 255));
         }
         else if (service.ShowingKind == HouseAdKind.Rewarded)
         {
@@ -82,6 +79,7 @@ public sealed unsafe class HouseAdPainter(HouseAdService service) : EngineSystem
     static void DrawPicture(Vector2 at, Vector2 size)
     {
         int x = (int)at.X, y = (int)at.Y, w = (int)size.X, h = (int)size.Y;
+        BeginScissorMode(x, y, w, h);
         DrawRectangleGradientV(x, y, w, (int)(h * 0.62f), new Color(120, 180, 235, 255), new Color(205, 230, 245, 255));
         DrawCircle(x + (int)(w * 0.8f), y + (int)(h * 0.18f), h * 0.08f, new Color(255, 236, 150, 255));
         DrawRectangle(x, y + (int)(h * 0.55f), w, h - (int)(h * 0.55f), new Color(96, 160, 72, 255));
@@ -101,20 +99,34 @@ public sealed unsafe class HouseAdPainter(HouseAdService service) : EngineSystem
         var coat = new Color(196, 140, 82, 255);
         DrawEllipse((int)dog.X, (int)dog.Y, w * 0.06f, h * 0.045f, coat);
         DrawCircle((int)(dog.X + w * 0.065f), (int)(dog.Y - h * 0.05f), h * 0.04f, coat);
-        DrawTriangle(new Vector2(dog.X + w * 0.05f, dog.Y - h * 0.08f), new Vector2(dog.X + w * 0.055f, dog.Y - h * 0.115f), new Vector2(dog.X + w * 0.065f, dog.Y - h * 0.085f), new Color(140, 96, 56, 255));
+        DrawTriangle(new Vector2(dog.X + w * 0.055f, dog.Y - h * 0.115f), new Vector2(dog.X + w * 0.05f, dog.Y - h * 0.07f), new Vector2(dog.X + w * 0.07f, dog.Y - h * 0.08f), new Color(140, 96, 56, 255));
         for (int leg = 0; leg < 4; leg++)
         {
             DrawRectangle((int)(dog.X - w * 0.045f + leg * w * 0.028f), (int)(dog.Y + h * 0.02f), (int)(w * 0.008f) + 1, (int)(h * 0.06f), coat);
         }
+        EndScissorMode();
         DrawRectangleLinesEx(new Rectangle(at, size), 3f, new Color(230, 170, 50, 255));
     }
 
     void DrawCentred(string text, float centreX, float top, int size, Color color)
     {
-        fixed (byte* utf8 = Utf8(text))
+        var utf8 = Utf8(text);
+        DrawLeft(utf8, centreX - Measure(utf8, size) * 0.5f, top, size, color);
+    }
+
+    void DrawLeft(byte[] utf8, float x, float y, int size, Color color)
+    {
+        fixed (byte* text = utf8)
         {
-            int w = MeasureText((sbyte*)utf8, size);
-            DrawText((sbyte*)utf8, (int)(centreX - w * 0.5f), (int)top, size, color);
+            DrawTextEx(fonts.Get(size), (sbyte*)text, new Vector2(x, y), size, Spacing, color);
+        }
+    }
+
+    float Measure(byte[] utf8, int size)
+    {
+        fixed (byte* text = utf8)
+        {
+            return MeasureTextEx(fonts.Get(size), (sbyte*)text, size, Spacing).X;
         }
     }
 
@@ -128,9 +140,10 @@ public sealed unsafe class HouseAdPainter(HouseAdService service) : EngineSystem
         return utf8;
     }
 
-    byte[] Countdown(int seconds)
+    byte[] Countdown(int seconds, bool rewarded)
     {
-        int index = Math.Min(seconds, countdowns.Length - 1);
-        return countdowns[index] ??= Encoding.UTF8.GetBytes($"closes in {index} s\0");
+        var texts = rewarded ? rewardCountdowns : closeCountdowns;
+        int index = Math.Min(seconds, texts.Length - 1);
+        return texts[index] ??= Encoding.UTF8.GetBytes(rewarded ? $"reward in {index} s\0" : $"closes in {index} s\0");
     }
 }
