@@ -63,10 +63,7 @@ public sealed class DogMenu : Behaviour
         Require.Set(panel, this, nameof(panel)).SetActive(true);
         Require.Set(statistics, this, nameof(statistics)).Show();
         Require.Set(upgrades, this, nameof(upgrades)).Show();
-        if (first_focus is not null)
-        {
-            SceneObject.Engine.GetSystem<UiSystem>()?.Focus(first_focus);
-        }
+        UiFocus.Later(this, first_focus);
     }
 
     /// <summary>Closes the menu and runs the game again, unless the tutorial still holds it.</summary>

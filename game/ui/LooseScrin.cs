@@ -11,9 +11,6 @@ public sealed class LooseScrin : Behaviour
 
     protected override void OnEnable()
     {
-        if (first_focus is not null)
-        {
-            SceneObject.Engine.GetSystem<UiSystem>()?.Focus(first_focus);
-        }
+        UiFocus.Later(this, first_focus);
     }
 }

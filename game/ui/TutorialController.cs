@@ -308,11 +308,5 @@ public sealed class TutorialController : Behaviour
         return own.ScreenToLocal((rect.Min + rect.Max) / 2f) + s.ArrowPosition;
     }
 
-    void Focus(Selectable? selectable)
-    {
-        if (selectable is not null)
-        {
-            SceneObject.Engine.GetSystem<UiSystem>()?.Focus(selectable);
-        }
-    }
+    void Focus(Selectable? selectable) => UiFocus.Later(this, selectable);
 }

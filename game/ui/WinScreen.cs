@@ -61,10 +61,7 @@ public sealed class WinScreen : Behaviour
             Require.Set(Next, this, nameof(Next)).SetActive(false);
         }
         var focus = last ? second_focus : first_focus;
-        if (focus is not null)
-        {
-            SceneObject.Engine.GetSystem<UiSystem>()?.Focus(focus);
-        }
+        UiFocus.Later(this, focus);
     }
 
     /// <summary>Animation event of the entry clip: the number starts to run.</summary>
