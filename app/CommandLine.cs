@@ -28,6 +28,7 @@ internal static class CommandLine
         Validators = { result => CheckDemo(result) },
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
+    public static readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame-time read-out from the start (F3 shows and hides it); every windowed run logs its average and worst frame times at exit" };
     public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
     public static readonly Option<int?> Height = IntOption("--height", "Height of the window in pixels (default 720)", 600, 4320);
 
@@ -44,6 +45,7 @@ internal static class CommandLine
         root.Options.Add(Screenshot);
         root.Options.Add(DataDir);
         root.Options.Add(Fullscreen);
+        root.Options.Add(ShowFps);
         root.Options.Add(Demo);
         root.Options.Add(Width);
         root.Options.Add(Height);
@@ -54,6 +56,10 @@ internal static class CommandLine
             if (result.GetResult(Screenshot) is not null && result.GetValue(Headless))
             {
                 result.AddError("--screenshot: a headless run draws nothing, so it takes no screenshot; leave out --headless or --screenshot");
+            }
+            if (result.GetValue(ShowFps) && result.GetValue(Headless))
+            {
+                result.AddError("--show-fps: a headless run draws nothing and steps a fixed frame time, so it has no frame rate to show; leave out --headless or --show-fps");
             }
         });
         return root;

@@ -249,6 +249,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
         collider.BuiltTrigger = collider.isTrigger;
+        var builtScale = collider.BuiltScale;
+        var builtOffset = collider.BuiltOffset;
+        var builtRotation = collider.BuiltRotation;
+        collider.BuiltScale = collider.Transform.LossyScale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -259,10 +263,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             terrains.Add(terrain);
             return;
         }
-        var builtScale = collider.BuiltScale;
-        var builtOffset = collider.BuiltOffset;
-        var builtRotation = collider.BuiltRotation;
-        collider.BuiltScale = collider.Transform.LossyScale;
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
@@ -391,8 +391,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
-        collider.ParkedShapes.Clear();
-        (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
+        // A collider whose object is deactivated leaves its body (with the body) and then the world (by itself): the
+        // second detach has no shapes and must not drop the parked ones.
+        if (collider.Shapes.Count > 0)
+        {
+            collider.ParkedShapes.Clear();
+            (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
+        }
     }
 
     void Rebuild(Collider collider)
