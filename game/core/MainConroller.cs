@@ -81,6 +81,7 @@ public sealed class MainConroller : Behaviour
         {
             Require.Set(tutorialObj.GetComponent<TutorialController>(), this, "tutorialObj's TutorialController").Show();
             Prefs.SetInt(PrefKeys.TutorialHorse, 1);
+            Prefs.Save();
         }
     }
 
