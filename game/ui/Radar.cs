@@ -25,7 +25,7 @@ public sealed class Radar : Behaviour
 
     readonly List<NPCBehaviour> questNPCes = [];
 
-    // This frame's animals in range, nearest first when they outnumber the dots.
+    // This frame's nearest animals in range, one a dot, nearest first; the farthest drop out when they outnumber the dots.
     Candidate[] npces = [];
 
     Transform? playerTransform;
@@ -65,7 +65,7 @@ public sealed class Radar : Behaviour
             botColor[i] = radarObjects[i].GetComponent<Image>()
                 ?? throw new InvalidOperationException($"object '{SceneObject.Path}': Radar: dot {i} ('{radarObjects[i].Path}') has no Image");
         }
-        npces = new Candidate[64];
+        npces = new Candidate[Math.Max(radarObjects.Length - 1, 0)];
     }
 
     protected override void Update()
@@ -96,13 +96,7 @@ public sealed class Radar : Behaviour
         {
             count = Consider(npc, dog.Position, count);
         }
-        int dots = radarObjects.Length - 1;
         var shown = npces.AsSpan(0, count);
-        if (count > dots)
-        {
-            shown.Sort(static (x, y) => x.DistanceSqr.CompareTo(y.DistanceSqr));
-            shown = shown[..Math.Max(dots, 0)];
-        }
         for (int i = 0; i < shown.Length; i++)
         {
             var dot = radarObjects[i + 1].GetComponent<RectTransform>()!;
@@ -124,13 +118,20 @@ public sealed class Radar : Behaviour
         {
             return count;
         }
-        if (count == npces.Length)
+        if (count == npces.Length && (count == 0 || distanceSqr >= npces[count - 1].DistanceSqr))
         {
-            Array.Resize(ref npces, count * 2);
+            return count;
+        }
+        // Insertion into the list kept nearest first; a full list lets its farthest go.
+        int at = count == npces.Length ? count - 1 : count;
+        while (at > 0 && npces[at - 1].DistanceSqr > distanceSqr)
+        {
+            npces[at] = npces[at - 1];
+            at--;
         }
         var color = npc.damage <= 0 ? Harmless : npc.agressive ? Aggressive : Dangerous;
-        npces[count] = new Candidate(distanceSqr, d, color);
-        return count + 1;
+        npces[at] = new Candidate(distanceSqr, d, color);
+        return Math.Min(count + 1, npces.Length);
     }
 
     static bool HeldBySpawner(BotController spawner, NPCBehaviour npc)
