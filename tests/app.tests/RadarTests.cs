@@ -102,5 +102,39 @@ public sealed class RadarTests
         Assert.True(MathF.Abs(fromCentre.X) < 2f && fromCentre.Y < -10f, $"the dot sits at {fromCentre} from the disc's centre");
     }
 
+    [Fact]
+    public void A_placed_mission_animal_that_is_destroyed_loses_its_dot_while_the_others_stay_drawn()
+    {
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("TutorialCompleted", 1)]);
+        run.Start(3);
+        run.Host.RunFrames(5);
+        Time.TimeScale = 0f;
+        var radar = run.Engine.FindComponent<Radar>()!;
+        var spawner = BotController.Instance;
+        var held = Enumerable.Range(0, spawner.SpawnedCount).Select(spawner.SpawnedAt).ToHashSet();
+        var dog = PlayerController.Instance.position;
+        var placed = new List<NPCBehaviour>();
+        foreach (var root in PlayerController.Instance.SceneObject.Scene.Roots)
+        {
+            root.GetComponentsInChildren(placed);
+        }
+        placed.RemoveAll(n => held.Contains(n) || !n.SceneObject.Path.StartsWith("Mission groups/", StringComparison.Ordinal)
+            || (n.Transform.Position - dog).LengthSquared() >= Radar.RangeSqr);
+        Assert.True(placed.Count >= 2, $"{placed.Count} placed animals near the dog");
+        run.Host.RunFrames(1);
+        int before = Shown(radar).Count;
+
+        // Destruction takes effect at the end of the frame; the radar sees it on the next.
+        placed[0].SceneObject.Destroy();
+        run.Host.RunFrames(2);
+
+        Assert.Equal(before - 1, Shown(radar).Count);
+        Assert.Contains(Shown(radar), d => Vector2.Distance(d.At, DotFor(radar, placed[1].Transform.Position - dog)) < 0.01f);
+        Assert.Single(run.Messages, m => m.Contains("Quest Iten destriyed Exception", StringComparison.Ordinal));
+        run.Host.RunFrames(1);
+        Assert.Equal(before - 1, Shown(radar).Count);
+        Assert.Empty(run.Errors);
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
