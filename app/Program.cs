@@ -79,6 +79,7 @@ static int Run(ParseResult parsed)
     if (headless)
     {
         using var host = new HeadlessHost(options);
+        TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
         Advertising.Start(host.Engine, adSettings, adService);
         Links.Use(new SystemUrlOpener(), linkSettings);
         host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
@@ -94,6 +95,7 @@ static int Run(ParseResult parsed)
         ShowFrameTimes = parsed.GetValue(CommandLine.ShowFps),
     };
     using var windowed = new WindowHost(options, window);
+    TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
     if (Advertising.Start(windowed.Engine, adSettings, adService) is HouseAdService house)
     {
         windowed.Engine.AddSystem(new HouseAdPainter(house, windowed.Fonts));

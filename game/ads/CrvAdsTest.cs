@@ -2,8 +2,8 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
 
-/// <summary>A development panel that loads and shows each kind of advertisement and tells whether a rewarded one is
-/// loaded; a release build hides it.</summary>
+/// <summary>A developer's panel that loads and shows each kind of advertisement and tells whether a rewarded one is
+/// loaded; like the other test panels it shows only with the development flag.</summary>
 public sealed class CrvAdsTest : Behaviour
 {
     const string RewardedAvailable = "IsAvailableRew = True";
@@ -18,13 +18,10 @@ public sealed class CrvAdsTest : Behaviour
     public Text? interstitialText;
     public Text? rewardedText;
 
+    protected override void Awake() => SceneObject.SetActive(TestUI.Allowed);
+
     protected override void Start()
     {
-        if (!Application.IsDevelopmentBuild)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
         var ads = CrvAdsManager.Instance;
         Wire(loadInterstitialButton, ads.LoadInterstitialAdsTest);
         Wire(showInterstitialButton, ads.ShowInterstitial);
