@@ -18,6 +18,8 @@ internal sealed class AdsFixture : IDisposable
         // The level's own interstitial at its start is closed at once; the tests say how later ones are answered.
         Service.HideAtOnce = true;
         Run.Start(level);
+        // The stand-in overlay, asked for directly: the settings' switch for it counts only in Debug builds.
+        Ads.isDebugAds = fakeAds;
         Run.RunFrames(2);
         Service.HideAtOnce = false;
     }
