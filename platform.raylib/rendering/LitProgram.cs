@@ -18,6 +18,7 @@ internal sealed unsafe class LitProgram : IDisposable
     readonly int fogColor;
     readonly int fogParams;
     readonly int shadowParams;
+    readonly int shadowNormalOffset;
     readonly int lightViewProj;
     readonly int lampPosition;
     readonly int lampColor;
@@ -45,6 +46,7 @@ internal sealed unsafe class LitProgram : IDisposable
         fogColor = GetShaderLocation(Shader, "fogColor");
         fogParams = GetShaderLocation(Shader, "fogParams");
         shadowParams = GetShaderLocation(Shader, "shadowParams");
+        shadowNormalOffset = GetShaderLocation(Shader, "shadowNormalOffset");
         lightViewProj = GetShaderLocation(Shader, "lightViewProj");
         lampPosition = GetShaderLocation(Shader, "lampPosition");
         lampColor = GetShaderLocation(Shader, "lampColor");
@@ -69,7 +71,8 @@ internal sealed unsafe class LitProgram : IDisposable
         SetShaderValue(Shader, viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, shadowNormalOffset, l.ShadowNormalOffset, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, lightViewProj, l.LightViewProj);
         SetShaderValue(Shader, lampPosition, l.LampPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lampColor, l.LampColor, ShaderUniformDataType.Vec3);

@@ -129,7 +129,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         PrepareLighting(sun, eye);
         if (sun is not null && sun.Shadows && sun.ShadowStrength > 0f)
         {
-            RenderShadowMap(world, sun, eye, forward, ref stats);
+            RenderShadowMap(world, sun, camera, aspect, ref stats);
         }
 
         ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.Skybox.HorizonColor));
@@ -312,13 +312,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         lighting = new FrameLighting
         {
             ToSun = Vector3.Normalize(toSun),
-            SunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity,
+            SunColor = Rgb(sunColor) * Rgb(RenderSettings.Skybox.LightTint) * intensity,
             AmbientSky = Rgb(RenderSettings.AmbientSkyColor) * ambient,
             AmbientGround = Rgb(RenderSettings.AmbientGroundColor) * ambient,
             ViewPosition = eye,
             FogColor = Rgb(RenderSettings.FogColor),
             FogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f),
-            ShadowParams = Vector2.Zero,
+            ShadowParams = Vector4.Zero,
             LightViewProj = Matrix4x4.Identity,
             Shore = nearestWater,
         };
