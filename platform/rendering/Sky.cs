@@ -35,7 +35,7 @@ public sealed class Sky : IAsset
         SunDisc = 0f,
         Stars = 1f,
         MoonDisc = 1f,
-        LightTint = new Color(0.62f, 0.74f, 1f),
+        LightTint = new Color(0.75f, 0.86f, 1.2f),
     };
 
     public override string ToString() => $"sky '{Name}'";
