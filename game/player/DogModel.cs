@@ -12,6 +12,9 @@ public sealed class DogModel : Behaviour
     static readonly Color CollarRed = new(0.78f, 0.12f, 0.1f);
     static readonly Color TagGold = new(0.95f, 0.78f, 0.25f);
 
+    // Made once per body: a new level keeps the meshes the last one uploaded.
+    static readonly SharedMeshes<string> Marks = new();
+
     public string body = "Dog";
     public string controller = "Dog";
 
@@ -42,17 +45,17 @@ public sealed class DogModel : Behaviour
             var neckSize = new Vector3(h.X * 0.62f, (t.Y * 0.45f) + shape.NeckHeight, h.Z * 0.55f);
             float neckCenterY = (t.Y * 0.5f) + (shape.NeckHeight * 0.4f) - g.NeckPivot.Y;
             float neckCenterZ = -h.Z * 0.05f;
-            var collar = new MeshBuilder()
+            var collar = Marks.Get(shape.Name + "-collar", name => new MeshBuilder()
                 .AddBox(new Vector3(0f, neckCenterY + (neckSize.Y * 0.18f), neckCenterZ), new Vector3(neckSize.X * 1.14f, neckSize.Y * 0.16f, neckSize.Z * 1.14f), CollarRed)
                 .AddBox(new Vector3(0f, neckCenterY + (neckSize.Y * 0.05f), neckCenterZ + (neckSize.Z * 0.6f)), new Vector3(neckSize.X * 0.22f, neckSize.X * 0.22f, 0.015f), TagGold)
-                .ToMesh(shape.Name + "-collar");
+                .ToMesh(name));
             QuadrupedModel.Part(neck.SceneObject, "Collar", Vector3.Zero, collar, reach);
         }
         if (model.Transform.Find(QuadrupedParts.Body) is { } trunk)
         {
-            var blaze = new MeshBuilder()
+            var blaze = Marks.Get(shape.Name + "-blaze", name => new MeshBuilder()
                 .AddBox(new Vector3(0f, -t.Y * 0.08f, (t.Z * 0.5f) + 0.006f), new Vector3(t.X * 0.46f, t.Y * 0.62f, 0.014f), Color.FromHex(shape.Light))
-                .ToMesh(shape.Name + "-blaze");
+                .ToMesh(name));
             QuadrupedModel.Part(trunk.SceneObject, "Blaze", Vector3.Zero, blaze, reach);
         }
     }
