@@ -27,10 +27,11 @@ internal sealed unsafe class LitProgram : IDisposable
     float lastUseVertexColor = -1f;
     float lastLit = -1f;
 
-    /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws.</summary>
-    public LitProgram(bool instanced)
+    /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws,
+    /// taking <paramref name="shadowTaps"/> (4, 1 or 0) shadow-map taps a pixel.</summary>
+    public LitProgram(bool instanced, int shadowTaps = 4)
     {
-        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps));
         if (instanced)
         {
             // raylib sends instance matrices to the attribute at the model-matrix location.

@@ -61,8 +61,8 @@ internal static class ShaderSources
         """;
 
     // Sun (Lambert), hemispheric ambient, a shadow map (bilinear-filtered near the eye, one tap farther, none beyond
-    // its reach) and linear fog.
-    public const string LitFragment = """
+    // its reach) and linear fog. Compiled through LitFragmentWith.
+    const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -100,34 +100,39 @@ internal static class ShaderSources
         }
 
         // shadowParams: strength, texel size (texture units), the filtered reach and the full reach (metres).
+        // SHADOW_TAPS, set per program: 4 (bilinear), 1 or 0. The renderer picks the program per draw by the
+        // object's distance, so no pixel branches (a software rasteriser runs both sides of a branch).
+        #if SHADOW_TAPS == 0
         float sunVisibility(float distance)
         {
-            if (shadowParams.x <= 0.0 || distance >= shadowParams.w) return 1.0;
+            return 1.0;
+        }
+        #else
+        float sunVisibility(float distance)
+        {
             vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float depth = p.z - 0.0004;
             float texel = shadowParams.y;
-            float visible;
-            if (distance < shadowParams.z)
-            {
-                // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
-                vec2 uv = p.xy / texel - 0.5;
-                vec2 f = fract(uv);
-                vec2 base = (floor(uv) + 0.5) * texel;
-                float s00 = step(depth, texture(shadowMap, base).r);
-                float s10 = step(depth, texture(shadowMap, base + vec2(texel, 0.0)).r);
-                float s01 = step(depth, texture(shadowMap, base + vec2(0.0, texel)).r);
-                float s11 = step(depth, texture(shadowMap, base + vec2(texel)).r);
-                visible = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-            }
-            else
-            {
-                // Farther, a texel is a pixel or less on screen: one test is as good.
-                visible = step(depth, texture(shadowMap, p.xy).r);
-            }
+        #if SHADOW_TAPS == 4
+            // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
+            vec2 uv = p.xy / texel - 0.5;
+            vec2 f = fract(uv);
+            vec2 base = (floor(uv) + 0.5) * texel;
+            float s00 = step(depth, texture(shadowMap, base).r);
+            float s10 = step(depth, texture(shadowMap, base + vec2(texel, 0.0)).r);
+            float s01 = step(depth, texture(shadowMap, base + vec2(0.0, texel)).r);
+            float s11 = step(depth, texture(shadowMap, base + vec2(texel)).r);
+            float visible = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #else
+            float visible = step(depth, texture(shadowMap, p.xy).r);
+        #endif
+            // Outside the map, lit; towards the end of the reach the shadow fades out.
+            vec3 inside = step(vec3(0.0), p) * step(p, vec3(1.0));
+            visible = mix(1.0, visible, inside.x * inside.y * inside.z);
             float fade = smoothstep(shadowParams.w * 0.75, shadowParams.w, distance);
             return mix(1.0 - shadowParams.x * (1.0 - visible), 1.0, fade);
         }
+        #endif
 
         void main()
         {
@@ -143,14 +148,15 @@ internal static class ShaderSources
                 vec3 toLamp = lampPosition - fragPosition;
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
-                // No shadow look-up on faces turned from the sun: they are dark already.
-                float sun = diffuse > 0.0 ? diffuse * sunVisibility(distance) : 0.0;
-                color = wetShore(base.rgb) * (ambient + sunColor * sun + lamp);
+                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(distance) + lamp);
             }
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
+
+    /// <summary>The lit fragment program taking that many shadow-map taps (4, 1 or 0).</summary>
+    public static string LitFragmentWith(int shadowTaps) => LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n", StringComparison.Ordinal);
 
     // The outline shell: positions pushed out from the mesh centre, so flat-shaded corners stay closed.
     public const string OutlineVertex = """
