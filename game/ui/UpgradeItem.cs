@@ -11,6 +11,9 @@ public sealed class UpgradeItem : Behaviour
     /// <summary>The price of the next level.</summary>
     public Text? price_label;
 
+    /// <summary>The price's object (its coin and number), if set: hidden at the top level, where nothing is for sale.</summary>
+    public SceneObject? price_box;
+
     /// <summary>The buy button's object; hidden at the top level.</summary>
     public SceneObject? button;
 
@@ -23,6 +26,7 @@ public sealed class UpgradeItem : Behaviour
         bool top = percentage >= 1f;
         Require.Set(button, this, nameof(button)).SetActive(!top);
         max_badge?.SetActive(top);
+        price_box?.SetActive(!top);
         Require.Set(slider, this, nameof(slider)).Value = percentage;
         Require.Set(price_label, this, nameof(price_label)).SetNumber(price);
     }

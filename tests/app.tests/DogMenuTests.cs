@@ -56,6 +56,7 @@ public sealed class DogMenuTests
         Assert.Equal(price, row.price_label!.ShownText);
         Assert.Equal(buyShown, row.button.ActiveSelf);
         Assert.Equal(!buyShown, row.max_badge!.ActiveSelf);
+        Assert.Equal(buyShown, row.price_box!.ActiveSelf);
         var stored = run.ReadStoredInts();
         Assert.Equal((goldAfter, levelAfter, 7), (stored["GoldCurrent"], stored["HealthLevel"], stored["GoldTotal"]));
         Assert.Equal(goldAfter.ToString(System.Globalization.CultureInfo.InvariantCulture), MainConroller.Instance.gold!.ShownText);
