@@ -122,12 +122,10 @@ internal sealed class RenderScenario : IScenario
         BeginMode3D(camera);
         Rlgl.SetMatrixProjection(shadowProjection);
         Rlgl.SetMatrixModelView(shadowView);
-        Rlgl.SetCullFace(0);
         foreach (var (mesh, model) in shadowDraws)
         {
             DrawMesh(mesh, renderer.DepthMaterial, model);
         }
-        Rlgl.SetCullFace(1);
         EndMode3D();
         EndTextureMode();
         ClearBackground(Raylib_cs.Color.SkyBlue);

@@ -16,6 +16,15 @@ public static class DogAnimator
     /// <summary>Trigger: the bite, which plays <see cref="PlayerController.AttackState"/>.</summary>
     public const string Attack = "Attack";
 
-    /// <summary>Trigger: eating.</summary>
+    /// <summary>Trigger: eating, or drinking while <see cref="Drinking"/> is set.</summary>
     public const string Event = "Event";
+
+    /// <summary>Bool: what the dog takes at the next <see cref="Event"/> is water.</summary>
+    public const string Drinking = "Drinking";
+
+    /// <summary>Bool: the dash is on; the gallop plays.</summary>
+    public const string Dashing = "Dashing";
+
+    /// <summary>Trigger: the dog was hit.</summary>
+    public const string Hurt = "Hurt";
 }

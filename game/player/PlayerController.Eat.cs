@@ -68,6 +68,7 @@ public sealed partial class PlayerController
                 Spend(food);
                 break;
         }
+        anim?.SetBool(DogAnimator.Drinking, food.TypeOfFood is FoodType.WaterSingle or FoodType.WaterEndless);
         anim?.SetTrigger(DogAnimator.Event);
         ShowEatButton(eatables > 1 || food.TypeOfFood == FoodType.WaterEndless);
         RefreshOutline();

@@ -40,6 +40,10 @@ public sealed partial class PlayerController
         {
             Death();
         }
+        else if (dmg > 0)
+        {
+            anim?.SetTrigger(DogAnimator.Hurt);
+        }
         if (sender is not null)
         {
             OnAttackEnemy?.Invoke(sender);

@@ -214,6 +214,7 @@ public sealed partial class PlayerController : Behaviour
             return;
         }
         anim.SetBool(DogAnimator.Moving, stick.X != 0f || stick.Y != 0f);
+        anim.SetBool(DogAnimator.Dashing, Dashing);
         anim.SetFloat(DogAnimator.Speed, Math.Clamp(motionSpeed / base_speed * RunAnimScale, MinAnimSpeed, MaxAnimSpeed));
         if (anim.GetCurrentAnimatorStateInfo(0).IsName(AttackState))
         {

@@ -59,6 +59,7 @@ public sealed class World : Behaviour
             BuildWall(area);
         }
         PlaceStart();
+        Child("Ground cover").AddComponent<GroundCover>().Init(Terrain, player);
         SceneObject.AddComponent<WorldBounds>().Init(Terrain);
     }
 

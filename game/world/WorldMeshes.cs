@@ -63,7 +63,11 @@ public static class WorldMeshes
             (MeshBuilder.Cylinder(2.6f, 0.5f, canopy, 9), Matrix4x4.CreateTranslation(0.2f, 3.3f, 0f)),
             (MeshBuilder.Cylinder(1.5f, 0.4f, new Color(0.40f, 0.50f, 0.20f), 8), Matrix4x4.CreateTranslation(-1.2f, 3.5f, 0.4f))),
             WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.45f, 3f, 0.45f), true, new Vector3(4.6f, 1f, 4.6f), 3.35f));
-        Add(new(Rock, MeshBuilder.Sphere(0.8f, new Color(0.56f, 0.55f, 0.52f), 6, 4, Rock),
+        // A weathered stone: warm grey, a paler worn top and a patch of moss on one side.
+        Add(new(Rock, MeshBuilder.Merge(Rock,
+            (MeshBuilder.Sphere(0.8f, new Color(0.52f, 0.49f, 0.45f), 6, 4), Matrix4x4.Identity),
+            (MeshBuilder.Sphere(0.62f, new Color(0.68f, 0.66f, 0.61f), 5, 3), Matrix4x4.CreateScale(1f, 0.55f, 1f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0.05f, 0.42f, -0.05f)),
+            (MeshBuilder.Sphere(0.36f, new Color(0.34f, 0.46f, 0.24f), 5, 3), Matrix4x4.CreateScale(1.2f, 0.6f, 0.7f) * Matrix4x4.CreateTranslation(-0.5f, 0.2f, 0.3f))),
             WorldLayers.SmallProps, new Vector2(0.7f), 0.25f, new Vector3(1.3f, 0.6f, 1.3f), true));
         Add(new(Bush, MeshBuilder.Sphere(0.7f, new Color(0.28f, 0.50f, 0.22f), 6, 4, Bush),
             WorldLayers.SmallProps, new Vector2(0.5f), 0.2f, Vector3.Zero, true, Soft: 0.65f));

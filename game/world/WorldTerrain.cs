@@ -19,6 +19,8 @@ public sealed class WorldTerrain
     static readonly Color SavannaColor = new(0.78f, 0.68f, 0.36f);
     static readonly Color Rock = new(0.55f, 0.53f, 0.50f);
     static readonly Color Dirt = new(0.62f, 0.48f, 0.32f);
+    static readonly Color HillGrass = new(0.56f, 0.64f, 0.32f);
+    static readonly Color Earth = new(0.50f, 0.42f, 0.30f);
 
     readonly WorldDescription world;
 
@@ -32,10 +34,16 @@ public sealed class WorldTerrain
         {
             for (int x = 0; x <= world.Cells; x++)
             {
-                float px = Grid.Origin.X + (x * cell);
-                float pz = Grid.Origin.Z + (z * cell);
-                float h = Height(px, pz);
-                Grid.Set(x, z, h, Colour(px, pz, h));
+                Grid.Heights[Grid.Index(x, z)] = Height(Grid.Origin.X + (x * cell), Grid.Origin.Z + (z * cell));
+            }
+        });
+        // The colours once every height is known: a slope needs its neighbours.
+        Parallel.For(0, world.Cells + 1, z =>
+        {
+            for (int x = 0; x <= world.Cells; x++)
+            {
+                float h = Grid.HeightAt(x, z);
+                Grid.Set(x, z, h, Colour(Grid.Origin.X + (x * cell), Grid.Origin.Z + (z * cell), h, Slope(x, z)));
             }
         });
         Plateau = world.Plateau is { } plateau ? new PlateauTerrain(plateau, world.Seed) : null;
@@ -143,7 +151,17 @@ public sealed class WorldTerrain
         return !nearFarm && forest > world.ForestThreshold ? GroundKind.Forest : GroundKind.Grass;
     }
 
-    Color Colour(float x, float z, float h)
+    /// <summary>Rise over run at a grid point, from its neighbours.</summary>
+    float Slope(int x, int z)
+    {
+        int x0 = Math.Max(x - 1, 0), x1 = Math.Min(x + 1, Grid.CellsX);
+        int z0 = Math.Max(z - 1, 0), z1 = Math.Min(z + 1, Grid.CellsZ);
+        float dx = (Grid.HeightAt(x1, z) - Grid.HeightAt(x0, z)) / ((x1 - x0) * Grid.CellSize);
+        float dz = (Grid.HeightAt(x, z1) - Grid.HeightAt(x, z0)) / ((z1 - z0) * Grid.CellSize);
+        return MathF.Sqrt((dx * dx) + (dz * dz));
+    }
+
+    Color Colour(float x, float z, float h, float slope)
     {
         var p = new Vector2(x, z);
         float tone = Math.Clamp((Noise.Fractal(p / 50f, 3, world.Seed + 9) * 0.6f) + 0.5f, 0f, 1f);
@@ -159,6 +177,13 @@ public sealed class WorldTerrain
         if (OnPath(x, z))
         {
             color = Color.Lerp(Dirt, color, 0.25f);
+        }
+        // Hills by their own look: the grass drier and lighter up the slopes, bare earth where they are steep, stone
+        // on the tops and the rim.
+        if (color != SandColor && color != LakeBed)
+        {
+            color = Color.Lerp(color, HillGrass, Math.Clamp((h - 6f) / 18f, 0f, 1f) * 0.6f);
+            color = Color.Lerp(color, Earth, Smooth(Math.Clamp((slope - 0.35f) / 0.4f, 0f, 1f)) * 0.75f);
         }
         color = Color.Lerp(color, Rock, Math.Clamp(MathF.Max((h - 24f) / 8f, (RimRise(p) - 4f) / 10f), 0f, 1f));
         // Bare earth in the farmyard.

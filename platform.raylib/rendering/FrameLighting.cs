@@ -15,8 +15,12 @@ internal struct FrameLighting
     /// <summary>Fog start, end (metres) and 1 when fog is on.</summary>
     public Vector3 FogParams;
 
-    /// <summary>Shadow strength (0 when off) and the size of a shadow-map texel in texture units.</summary>
-    public Vector2 ShadowParams;
+    /// <summary>Shadow strength (0 when off), the size of a shadow-map texel in texture units, the distance from the
+    /// eye within which shadow edges are filtered, and the distance at which shadows have faded out (metres).</summary>
+    public Vector4 ShadowParams;
+
+    /// <summary>How far out along its normal a receiver looks up the shadow map (metres).</summary>
+    public float ShadowNormalOffset;
 
     public System.Numerics.Matrix4x4 LightViewProj;
 

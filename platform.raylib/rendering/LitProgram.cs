@@ -18,6 +18,7 @@ internal sealed unsafe class LitProgram : IDisposable
     readonly int fogColor;
     readonly int fogParams;
     readonly int shadowParams;
+    readonly int shadowNormalOffset;
     readonly int lightViewProj;
     readonly int lampPosition;
     readonly int lampColor;
@@ -26,10 +27,11 @@ internal sealed unsafe class LitProgram : IDisposable
     float lastUseVertexColor = -1f;
     float lastLit = -1f;
 
-    /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws.</summary>
-    public LitProgram(bool instanced)
+    /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws,
+    /// taking <paramref name="shadowTaps"/> (4, 1 or 0) shadow-map taps a pixel.</summary>
+    public LitProgram(bool instanced, int shadowTaps = 4)
     {
-        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps));
         if (instanced)
         {
             // raylib sends instance matrices to the attribute at the model-matrix location.
@@ -45,6 +47,7 @@ internal sealed unsafe class LitProgram : IDisposable
         fogColor = GetShaderLocation(Shader, "fogColor");
         fogParams = GetShaderLocation(Shader, "fogParams");
         shadowParams = GetShaderLocation(Shader, "shadowParams");
+        shadowNormalOffset = GetShaderLocation(Shader, "shadowNormalOffset");
         lightViewProj = GetShaderLocation(Shader, "lightViewProj");
         lampPosition = GetShaderLocation(Shader, "lampPosition");
         lampColor = GetShaderLocation(Shader, "lampColor");
@@ -69,7 +72,8 @@ internal sealed unsafe class LitProgram : IDisposable
         SetShaderValue(Shader, viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec2);
+        SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec4);
+        SetShaderValue(Shader, shadowNormalOffset, l.ShadowNormalOffset, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, lightViewProj, l.LightViewProj);
         SetShaderValue(Shader, lampPosition, l.LampPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lampColor, l.LampColor, ShaderUniformDataType.Vec3);

@@ -21,8 +21,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
-    readonly LitProgram lit = new(instanced: false);
-    readonly LitProgram litInstanced = new(instanced: true);
+    // By shadow taps a pixel: [0] four (near the eye), [1] one, [2] none (beyond the shadows' reach, or no shadows).
+    readonly LitProgram[] litPrograms = [new(instanced: false, 4), new(instanced: false, 1), new(instanced: false, 0)];
+    readonly LitProgram[] instancedPrograms = [new(instanced: true, 4), new(instanced: true, 1), new(instanced: true, 0)];
     readonly OutlineProgram outline = new();
     readonly SkyProgram sky;
     readonly List<Visible> visible = new(2048);
@@ -129,7 +130,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         PrepareLighting(sun, eye);
         if (sun is not null && sun.Shadows && sun.ShadowStrength > 0f)
         {
-            RenderShadowMap(world, sun, eye, forward, ref stats);
+            RenderShadowMap(world, sun, camera, aspect, ref stats);
         }
 
         ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : RenderSettings.Skybox.HorizonColor));
@@ -137,8 +138,11 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
-        lit.SetFrame(lighting);
-        litInstanced.SetFrame(lighting);
+        for (int p = 0; p < litPrograms.Length; p++)
+        {
+            litPrograms[p].SetFrame(lighting);
+            instancedPrograms[p].SetFrame(lighting);
+        }
         DrawVisible(ref stats);
         DrawOutlines(ref stats);
         Rlgl.SetCullFace(CullBack);
@@ -228,8 +232,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             {
                 continue;
             }
-            SetMaterial(lit, material);
-            DrawMesh(gpu, lit.Material, item.Model);
+            var program = litPrograms[ShadowTier(item.Center, item.Radius)];
+            SetMaterial(program, material);
+            DrawMesh(gpu, program.Material, item.Model);
             stats.DrawCalls++;
             stats.Triangles += item.Mesh.TriangleCount;
         }
@@ -246,14 +251,33 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             instanceMatrices[k] = visible[start + k].Model;
         }
         var first = visible[start];
-        SetMaterial(litInstanced, first.Renderer.Materials[0]);
+        // The nearest copy chooses the shadow taps for all.
+        int tier = ShadowTier(first.Center, first.Radius);
+        for (int k = 1; k < count && tier > 0; k++)
+        {
+            tier = Math.Min(tier, ShadowTier(visible[start + k].Center, visible[start + k].Radius));
+        }
+        var program = instancedPrograms[tier];
+        SetMaterial(program, first.Renderer.Materials[0]);
         fixed (Matrix4x4* transforms = instanceMatrices)
         {
-            DrawMeshInstanced(meshes.Get(first.Mesh), litInstanced.Material, transforms, count);
+            DrawMeshInstanced(meshes.Get(first.Mesh), program.Material, transforms, count);
         }
         stats.DrawCalls++;
         stats.Instanced += count;
         stats.Triangles += first.Mesh.TriangleCount * count;
+    }
+
+    /// <summary>Which program an object's pixels need: four shadow taps if any part of it lies within the filtered
+    /// reach, one within the shadows' reach, none beyond (or with shadows off).</summary>
+    int ShadowTier(Vector3 center, float radius)
+    {
+        if (lighting.ShadowParams.X <= 0f)
+        {
+            return 2;
+        }
+        float nearest = Vector3.Distance(center, lighting.ViewPosition) - radius;
+        return nearest < lighting.ShadowParams.Z ? 0 : nearest < lighting.ShadowParams.W ? 1 : 2;
     }
 
     /// <summary>How many items from <paramref name="start"/> share one mesh and one plain material.</summary>
@@ -312,13 +336,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         lighting = new FrameLighting
         {
             ToSun = Vector3.Normalize(toSun),
-            SunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B) * intensity,
+            SunColor = Rgb(sunColor) * Rgb(RenderSettings.Skybox.LightTint) * intensity,
             AmbientSky = Rgb(RenderSettings.AmbientSkyColor) * ambient,
             AmbientGround = Rgb(RenderSettings.AmbientGroundColor) * ambient,
             ViewPosition = eye,
             FogColor = Rgb(RenderSettings.FogColor),
             FogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f),
-            ShadowParams = Vector2.Zero,
+            ShadowParams = Vector4.Zero,
             LightViewProj = Matrix4x4.Identity,
             Shore = nearestWater,
         };
@@ -362,8 +386,14 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         water.Dispose();
         sky.Dispose();
         outline.Dispose();
-        lit.Dispose();
-        litInstanced.Dispose();
+        foreach (var program in litPrograms)
+        {
+            program.Dispose();
+        }
+        foreach (var program in instancedPrograms)
+        {
+            program.Dispose();
+        }
         textures.Dispose();
         meshes.Dispose();
     }
@@ -391,7 +421,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     internal (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 ShadowView, Matrix4x4 ShadowProjection) LastMatrices =>
         (lastView, lastProjection, shadowView, shadowProjection);
 
-    internal ref Raylib_cs.Material LitMaterial => ref lit.Material;
+    internal ref Raylib_cs.Material LitMaterial => ref litPrograms[0].Material;
 
     internal ref Raylib_cs.Material DepthMaterial => ref shadow.Material;
 
@@ -399,7 +429,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     internal FrameLighting Lighting => lighting;
 
-    internal LitProgram Lit => lit;
+    internal LitProgram Lit => litPrograms[0];
 
     internal void DrawSky(Vector3 eye, float far) => sky.Draw(eye, far, lighting);
 

@@ -13,6 +13,7 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -25,7 +26,7 @@ internal static class ShaderSources
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
-            fragLightPosition = lightViewProj * world;
+            fragLightPosition = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,6 +42,7 @@ internal static class ShaderSources
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -53,13 +55,14 @@ internal static class ShaderSources
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
-            fragLightPosition = lightViewProj * world;
+            fragLightPosition = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
             gl_Position = mvp * world;
         }
         """;
 
-    // Sun (Lambert), hemispheric ambient, a bilinear-filtered shadow map and linear fog.
-    public const string LitFragment = """
+    // Sun (Lambert), hemispheric ambient, a shadow map (bilinear-filtered near the eye, one tap farther, none beyond
+    // its reach) and linear fog. Compiled through LitFragmentWith.
+    const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -78,7 +81,7 @@ internal static class ShaderSources
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform vec2 shadowParams;
+        uniform vec4 shadowParams;
         uniform vec3 lampPosition;
         uniform vec3 lampColor;
         uniform float lampInverseRange;
@@ -96,35 +99,47 @@ internal static class ShaderSources
             return mix(color, color * vec3(0.55, 0.52, 0.47), wet * 0.9);
         }
 
-        float sunVisibility(vec3 n)
+        // shadowParams: strength, texel size (texture units), the filtered reach and the full reach (metres).
+        // SHADOW_TAPS, set per program: 4 (bilinear), 1 or 0. The renderer picks the program per draw by the
+        // object's distance, so no pixel branches (a software rasteriser runs both sides of a branch).
+        #if SHADOW_TAPS == 0
+        float sunVisibility(float distance)
         {
-            if (shadowParams.x <= 0.0) return 1.0;
-            vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = clamp(1.0 - dot(n, toSun), 0.0, 1.0);
-            float bias = 0.0008 + 0.0025 * slope;
-            // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
-            float size = 1.0 / shadowParams.y;
-            vec2 uv = p.xy * size - 0.5;
-            vec2 f = fract(uv);
-            vec2 base = (floor(uv) + 0.5) * shadowParams.y;
-            float depth = p.z - bias;
-            float s00 = step(depth, texture(shadowMap, base).r);
-            float s10 = step(depth, texture(shadowMap, base + vec2(shadowParams.y, 0.0)).r);
-            float s01 = step(depth, texture(shadowMap, base + vec2(0.0, shadowParams.y)).r);
-            float s11 = step(depth, texture(shadowMap, base + vec2(shadowParams.y)).r);
-            float sum = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-            // Fade the shadow out towards the edge of the covered square, so its border never shows.
-            vec2 edge = abs(p.xy - 0.5) * 2.0;
-            float fade = smoothstep(0.8, 1.0, max(edge.x, edge.y));
-            return mix(1.0 - shadowParams.x * (1.0 - sum), 1.0, fade);
+            return 1.0;
         }
+        #else
+        float sunVisibility(float distance)
+        {
+            vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
+            float depth = p.z - 0.0004;
+            float texel = shadowParams.y;
+        #if SHADOW_TAPS == 4
+            // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
+            vec2 uv = p.xy / texel - 0.5;
+            vec2 f = fract(uv);
+            vec2 base = (floor(uv) + 0.5) * texel;
+            float s00 = step(depth, texture(shadowMap, base).r);
+            float s10 = step(depth, texture(shadowMap, base + vec2(texel, 0.0)).r);
+            float s01 = step(depth, texture(shadowMap, base + vec2(0.0, texel)).r);
+            float s11 = step(depth, texture(shadowMap, base + vec2(texel)).r);
+            float visible = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #else
+            float visible = step(depth, texture(shadowMap, p.xy).r);
+        #endif
+            // Outside the map, lit; towards the end of the reach the shadow fades out.
+            vec3 inside = step(vec3(0.0), p) * step(p, vec3(1.0));
+            visible = mix(1.0, visible, inside.x * inside.y * inside.z);
+            float fade = smoothstep(shadowParams.w * 0.75, shadowParams.w, distance);
+            return mix(1.0 - shadowParams.x * (1.0 - visible), 1.0, fade);
+        }
+        #endif
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
             vec3 n = normalize(fragNormal);
             vec3 color = base.rgb;
+            float distance = length(fragPosition - viewPosition);
             if (lit > 0.5)
             {
                 float diffuse = max(dot(n, toSun), 0.0);
@@ -133,13 +148,15 @@ internal static class ShaderSources
                 vec3 toLamp = lampPosition - fragPosition;
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
-                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(n) + lamp);
+                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(distance) + lamp);
             }
-            float distance = length(fragPosition - viewPosition);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
+
+    /// <summary>The lit fragment program taking that many shadow-map taps (4, 1 or 0).</summary>
+    public static string LitFragmentWith(int shadowTaps) => LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n", StringComparison.Ordinal);
 
     // The outline shell: positions pushed out from the mesh centre, so flat-shaded corners stay closed.
     public const string OutlineVertex = """
@@ -198,7 +215,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Zenith, horizon and ground colours, a sun disc with a glow, stars from a hash of the direction, and the fog
+    // Zenith, horizon and ground colours, a sun disc with a glow, a moon, stars from a hash of the direction, and the fog
     // colour over the horizon band so distant terrain melts into the sky.
     public const string SkyFragment = """
         #version 330
@@ -208,7 +225,7 @@ internal static class ShaderSources
         uniform vec3 groundColor;
         uniform vec3 toSun;
         uniform vec3 sunColor;
-        uniform vec2 skyParams;
+        uniform vec3 skyParams;
         uniform vec3 fogColor;
         uniform float fogAmount;
         out vec4 finalColor;
@@ -229,7 +246,14 @@ internal static class ShaderSources
                 : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
             color += sunColor * skyParams.x * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.25);
-            if (skyParams.y > 0.0 && up > 0.0)
+            // The moon: a pale disc with a soft rim, a faint halo, and darker seas from a coarse hash.
+            if (skyParams.z > 0.0)
+            {
+                float disc = smoothstep(0.99935, 0.99960, s);
+                float seas = 0.82 + 0.18 * hash(floor(d * 900.0));
+                color += vec3(0.86, 0.9, 1.0) * skyParams.z * (disc * seas + pow(s, 64.0) * 0.12);
+            }
+                        if (skyParams.y > 0.0 && up > 0.0)
             {
                 vec3 cell = floor(d * 300.0);
                 float star = step(0.9965, hash(cell));

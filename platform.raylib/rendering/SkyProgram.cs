@@ -46,7 +46,7 @@ internal sealed class SkyProgram : IDisposable
         SetShaderValue(shader, ground, Rgb(sky.GroundColor), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, toSun, lighting.ToSun, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, sunColor, lighting.SunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, skyParams, new Vector2(sky.SunDisc, sky.Stars), ShaderUniformDataType.Vec2);
+        SetShaderValue(shader, skyParams, new Vector3(sky.SunDisc, sky.Stars, sky.MoonDisc), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogAmount, lighting.FogParams.Z, ShaderUniformDataType.Float);
         // Inside the far plane, behind anything the camera can draw in front of it.

@@ -52,7 +52,8 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>A part of a height grid: cells [x0, x0 + cellsX) × [z0, z0 + cellsZ), taking every step-th grid point
-    /// (a coarser far chunk uses a larger step). Each triangle takes the mean colour of its corners. A skirt of that
+    /// (a coarser far chunk uses a larger step). Each triangle takes the mean colour of its corners, a coarser one that
+    /// of all the points its cell covers. A skirt of that
     /// depth hangs from the edges, hiding the cracks where chunks of different steps meet.</summary>
     public static Mesh Terrain(HeightGrid grid, int x0, int z0, int cellsX, int cellsZ, int step = 1, string name = "Terrain", float skirt = 0f)
     {
@@ -75,8 +76,17 @@ public sealed partial class MeshBuilder
                 var c10 = grid.ColorAt(x + step, z);
                 var c01 = grid.ColorAt(x, z + step);
                 var c11 = grid.ColorAt(x + step, z + step);
-                builder.AddTriangle(p00, p01, p11, Mean(c00, c01, c11));
-                builder.AddTriangle(p00, p11, p10, Mean(c00, c11, c10));
+                if (step == 1)
+                {
+                    builder.AddTriangle(p00, p01, p11, Mean(c00, c01, c11));
+                    builder.AddTriangle(p00, p11, p10, Mean(c00, c11, c10));
+                    continue;
+                }
+                // A coarse cell takes the mean of every point it covers: its corners alone would let a few dark
+                // points (a patch of forest floor) paint a whole far triangle.
+                var area = AreaMean(grid, x, z, step);
+                builder.AddTriangle(p00, p01, p11, area);
+                builder.AddTriangle(p00, p11, p10, area);
             }
         }
         if (skirt > 0f)
@@ -106,7 +116,11 @@ public sealed partial class MeshBuilder
     {
         var pa = grid.Point(a.X, a.Z);
         var pb = grid.Point(b.X, b.Z);
-        builder.AddQuad(pa, pa - down, pb - down, pb, Mean(grid.ColorAt(a.X, a.Z), grid.ColorAt(b.X, b.Z), grid.ColorAt(a.X, a.Z)));
+        var color = Mean(grid.ColorAt(a.X, a.Z), grid.ColorAt(b.X, b.Z), grid.ColorAt(a.X, a.Z));
+        // Where a skirt shows, in the gap above a coarser neighbour, it stands in for the ground: lit as ground, not as
+        // a wall, or far hills show straight-edged dark bands along the chunk borders.
+        builder.AddShadedTriangle(pa, pa - down, pb - down, color, Vector3.UnitY);
+        builder.AddShadedTriangle(pa, pb - down, pb, color, Vector3.UnitY);
     }
 
     /// <summary>Adds a box centred on a point.</summary>
@@ -167,6 +181,24 @@ public sealed partial class MeshBuilder
         // The last segment reuses the first angle exactly, so the seam closes bit for bit.
         float phi = 2f * MathF.PI * (segment % segments) / segments;
         return center + new Vector3(MathF.Cos(phi) * point.X, point.Y, MathF.Sin(phi) * point.X);
+    }
+
+    static Color AreaMean(HeightGrid grid, int x0, int z0, int step)
+    {
+        float r = 0f, g = 0f, b = 0f, a = 0f;
+        for (int z = z0; z <= z0 + step; z++)
+        {
+            for (int x = x0; x <= x0 + step; x++)
+            {
+                var c = grid.ColorAt(x, z);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                a += c.A;
+            }
+        }
+        float n = (step + 1) * (step + 1);
+        return new Color(r / n, g / n, b / n, a / n);
     }
 
     static Color Mean(Color a, Color b, Color c) => new((a.R + b.R + c.R) / 3f, (a.G + b.G + c.G) / 3f, (a.B + b.B + c.B) / 3f, (a.A + b.A + c.A) / 3f);

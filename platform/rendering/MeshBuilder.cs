@@ -51,6 +51,20 @@ public sealed partial class MeshBuilder
         return this;
     }
 
+    /// <summary>Adds one triangle wound a, b, c, shaded as if it faced along <paramref name="normal"/>.</summary>
+    public MeshBuilder AddShadedTriangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 normal)
+    {
+        if (Vector3.Cross(b - a, c - a).LengthSquared() < DegenerateAreaSquared)
+        {
+            return this;
+        }
+        normal = Vector3.Normalize(normal);
+        Add(a, normal, color, default);
+        Add(b, normal, color, default);
+        Add(c, normal, color, default);
+        return this;
+    }
+
     /// <summary>Adds a quad a, b, c, d given counter-clockwise, as two triangles.</summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {

@@ -19,6 +19,12 @@ public sealed class Sky : IAsset
     /// <summary>Brightness of the stars, 0 for none.</summary>
     public float Stars;
 
+    /// <summary>Brightness of a moon disc drawn in the light's direction, 0 for none.</summary>
+    public float MoonDisc;
+
+    /// <summary>The colour the directional light takes under this sky: white by day, the moon's cold blue at night.</summary>
+    public Color LightTint = Color.White;
+
     public static Sky Day() => new("DaySky");
 
     public static Sky Night() => new("NightSky")
@@ -28,6 +34,8 @@ public sealed class Sky : IAsset
         GroundColor = new Color(0.05f, 0.06f, 0.08f),
         SunDisc = 0f,
         Stars = 1f,
+        MoonDisc = 1f,
+        LightTint = new Color(0.75f, 0.86f, 1.2f),
     };
 
     public override string ToString() => $"sky '{Name}'";

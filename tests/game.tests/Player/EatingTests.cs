@@ -43,6 +43,7 @@ public sealed class EatingTests
         Assert.Equal(listed, Dog.InReach.Contains(meal));
         Assert.True(Sounder.Instance.IsPlaying(sound));
         Assert.True(Dog.anim!.GetTrigger(DogAnimator.Event));
+        Assert.Equal(water, Dog.anim!.GetBool(DogAnimator.Drinking));
         // Single food is eaten up and gone from the world; the rest stays where it is.
         Assert.Equal(type != FoodType.FoodSingle, meal.SceneObject.ActiveSelf);
         run.RunFrames(5);

@@ -133,6 +133,23 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void A_hit_the_dog_survives_plays_the_hurt_clip_and_a_dash_the_gallop()
+    {
+        using var run = Start();
+        Dog.TakeDamege(5, null);
+        run.RunFrames(3);
+        Assert.Equal("Hurt", State(Dog.anim!));
+        run.RunFrames(40);
+        Dog.Dash();
+        run.RunFrames(5);
+        Assert.Equal("Dash", State(Dog.anim!));
+        run.RunSeconds(Dog.dash_time + 0.5f);
+        Assert.Equal("Idle", State(Dog.anim!));
+    }
+
+    static string State(Animator anim) => anim.IsInTransition(0) ? anim.GetNextAnimatorStateInfo(0).Name : anim.GetCurrentAnimatorStateInfo(0).Name;
+
+    [Fact]
     public void A_hit_below_zero_stores_zero_shows_the_lose_panel_and_pauses()
     {
         using var run = Start("0-400 axis Vertical 1");

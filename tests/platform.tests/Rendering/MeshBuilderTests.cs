@@ -124,7 +124,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Terrain_skirts_hang_outwards_from_every_edge()
+    public void Terrain_skirts_hang_outwards_from_every_edge_and_are_lit_as_ground()
     {
         var grid = new HeightGrid(8, 8, 1f, Vector3.Zero);
         var plain = MeshBuilder.Terrain(grid, 0, 0, 8, 8, 2);
@@ -137,8 +137,23 @@ public class MeshBuilderTests
         {
             var centroid = (skirted.Positions[t] + skirted.Positions[t + 1] + skirted.Positions[t + 2]) / 3f;
             var outward = centroid - new Vector3(4f, centroid.Y, 4f);
-            Assert.True(Vector3.Dot(skirted.Normals[t], outward) > 0f, $"skirt triangle at {centroid} faces inwards");
+            var facing = Vector3.Cross(skirted.Positions[t + 1] - skirted.Positions[t], skirted.Positions[t + 2] - skirted.Positions[t]);
+            Assert.True(Vector3.Dot(facing, outward) > 0f, $"skirt triangle at {centroid} is wound inwards");
+            // Where a skirt shows it stands in for the ground; lit as a wall it would be a dark band on a far hill.
+            Assert.Equal(Vector3.UnitY, skirted.Normals[t]);
         }
+    }
+
+    [Fact]
+    public void A_coarse_terrain_cell_takes_the_mean_colour_of_every_point_it_covers()
+    {
+        var grid = new HeightGrid(4, 4, 1f, Vector3.Zero);
+        // A dark patch inside the cell that none of its corners sees.
+        grid.Set(2, 2, 0f, Color.Black);
+        var coarse = MeshBuilder.Terrain(grid, 0, 0, 4, 4, 4);
+        var fine = MeshBuilder.Terrain(grid, 0, 0, 4, 4, 1);
+        Assert.All(coarse.Colors, c => Assert.Equal(24f / 25f, c.R, 1e-5f));
+        Assert.Contains(fine.Colors, c => c.R < 0.9f);
     }
 
     [Fact]
