@@ -27,6 +27,10 @@ internal static class CommandLine
         Arity = ArgumentArity.ZeroOrOne,
         Validators = { result => CheckDemo(result) },
     };
+    public static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won or 15 minutes of game time pass, printing one line; in the window, a demo to watch",
+    };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
     public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
     public static readonly Option<int?> Height = IntOption("--height", "Height of the window in pixels (default 720)", 600, 4320);
@@ -41,6 +45,7 @@ internal static class CommandLine
         root.Options.Add(Seed);
         root.Options.Add(Screenshot);
         root.Options.Add(DataDir);
+        root.Options.Add(Autoplay);
         root.Options.Add(Fullscreen);
         root.Options.Add(Demo);
         root.Options.Add(Width);
@@ -53,7 +58,34 @@ internal static class CommandLine
                 result.AddError("--screenshot: a headless run draws nothing, so it takes no screenshot; leave out --headless or --screenshot");
             }
         });
+        root.Validators.Add(CheckAutoplay);
         return root;
+    }
+
+    // The autopilot plays a mission: it needs one to play, and the controls to itself.
+    static void CheckAutoplay(CommandResult result)
+    {
+        if (!result.GetValue(Autoplay))
+        {
+            return;
+        }
+        int? level = result.GetValue(Level);
+        if (level is null)
+        {
+            result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel}");
+        }
+        else if (level == 0)
+        {
+            result.AddError($"--autoplay: level 0 is free play, which has no mission to win; give --level 1 to {MaxLevel}");
+        }
+        if (result.GetResult(InputScript) is not null)
+        {
+            result.AddError("--autoplay plays by itself; leave out --input-script or --autoplay");
+        }
+        if (result.GetResult(Demo) is not null)
+        {
+            result.AddError("--autoplay plays a mission level, not a demo scene; leave out --demo or --autoplay");
+        }
     }
 
     /// <summary>The demo asked for: null without --demo, the default name when it has no value.</summary>
