@@ -19,12 +19,16 @@ public sealed class Autopilot : EngineSystem
     const float Hungry = 30f;
     const float Wounded = 45f;
     const float Fleeing = 30f;
+    const int Retreat = 40;
+    const int Healed = 75;
+    const float CorpseRange = 25f;
     const float FightRange = 8f;
     const float BiteRange = 2.6f;
     const float BiteAngle = 50f;
     const float FollowerLeft = 25f;
     const float ZoneMargin = 3f;
     const float ScanSeconds = 0.5f;
+    const float BackOffSeconds = 0.8f;
     const float GiveUpSeconds = 40f;
     const float BanSeconds = 30f;
 
@@ -35,12 +39,17 @@ public sealed class Autopilot : EngineSystem
     readonly List<NPCMachine> machines = [];
     readonly List<Behaviour> breakables = [];
     readonly List<FollwingAnimals> followers = [];
+    readonly List<Food> corpses = [];
+    readonly List<Timer> timers = [];
+    readonly List<Timer> foundTimers = [];
     readonly List<Food> foundFoods = [];
     readonly List<Item> foundItems = [];
     readonly List<NPCMachine> foundMachines = [];
     readonly List<FollwingAnimals> foundFollowers = [];
     readonly Dictionary<Behaviour, float> banned = [];
     float scanTimer;
+    bool retreating;
+    float backUntil;
     float now;
     Behaviour? chased;
     float chasedSince;
@@ -75,6 +84,16 @@ public sealed class Autopilot : EngineSystem
         }
         var plan = Plan(dog, missions);
         var (v, h, jump) = steering.Steer(dog, plan.Goal, plan.Stop, dt);
+        // Endless food and water are offered again only when the dog comes back into their reach: step out and in.
+        if (plan.Eat && plan.Target is Food { TypeOfFood: FoodType.FoodEndless or FoodType.WaterEndless } source
+            && !dog.EatOffered && Distance(dog, source) < 1.5f)
+        {
+            backUntil = now + BackOffSeconds;
+        }
+        if (now < backUntil)
+        {
+            (v, h) = (-1f, 0f);
+        }
         bool bite = plan.Bite && frame % 2 == 0 && BiteReady(dog, plan.Target);
         bool eat = dog.EatOffered && frame % 2 == 1 && (plan.Eat || NeedsToEat(dog));
         Engine.Input.FeedAxis(InputBindings.Vertical, v);
@@ -91,8 +110,18 @@ public sealed class Autopilot : EngineSystem
     {
         var task = missions.Current_task!;
         var stats = dog.Stats;
+        int health = stats[StatType.health];
+        // Wounds send the dog to heal until it is well again, not just over the line.
+        retreating = health < Retreat || (retreating && health < Healed);
+        bool outlasting = TimerRuns(missions.MissionLevel);
         var attacker = Nearest(animals, n => n.state == NPCBehaviour.States.Agressive && Distance(dog, n) < FightRange);
-        if (attacker is not null && stats[StatType.health] < Fleeing && !IsTarget(task, attacker))
+        if (retreating && HealingFood(dog) is { } healing)
+        {
+            Doing = "healing";
+            return Chase(healing, 0.5f, eat: true) with { Dash = attacker is not null };
+        }
+        // On a timer level lasting out wins: fights are only risks. Elsewhere a dog too weak to win runs.
+        if (attacker is not null && (outlasting || (health < Fleeing && !IsTarget(task, attacker))))
         {
             Doing = "fleeing";
             var away = Vector3.Normalize((dog.position - attacker.Transform.Position) with { Y = 0f });
@@ -114,7 +143,32 @@ public sealed class Autopilot : EngineSystem
             Doing = "putting on " + TaskController.ItemName(needed);
             return Chase(item, 0f, eat: false);
         }
+        if (outlasting && task.action_req is TaskAction.Kill or TaskAction.Save && health < Healed)
+        {
+            Doing = "waiting for the time to run out";
+            return new Step(dog.position, 1f, null, false, false, false);
+        }
         return Mission(dog, missions, task);
+    }
+
+    bool TimerRuns(int level)
+    {
+        foreach (var timer in timers)
+        {
+            if (!timer.IsDestroyed && timer.levelNumber == level && timer.residualTime > 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Food that restores health, a corpse included.
+    Food? HealingFood(PlayerController dog)
+    {
+        var corpse = Nearest(corpses, c => Restores(c, StatType.health) && c.enable_to_eat && Distance(dog, c) < CorpseRange);
+        var food = NearestFood(dog, f => f.enable_to_eat && Restores(f, StatType.health));
+        return corpse is not null && (food is null || Distance(dog, corpse) < Distance(dog, food)) ? corpse : food;
     }
 
     Step Mission(PlayerController dog, TaskController missions, Task task)
@@ -367,6 +421,8 @@ public sealed class Autopilot : EngineSystem
         machines.Clear();
         followers.Clear();
         breakables.Clear();
+        corpses.Clear();
+        timers.Clear();
         foreach (var root in Engine.ActiveScene.Roots)
         {
             root.GetComponentsInChildren(foundFoods);
@@ -375,6 +431,10 @@ public sealed class Autopilot : EngineSystem
                 if (food is NPCBehaviour animal)
                 {
                     animals.Add(animal);
+                }
+                else if (food.GetComponent<Corpse>() is not null)
+                {
+                    corpses.Add(food);
                 }
                 else
                 {
@@ -387,6 +447,8 @@ public sealed class Autopilot : EngineSystem
             machines.AddRange(foundMachines);
             root.GetComponentsInChildren(foundFollowers);
             followers.AddRange(foundFollowers);
+            root.GetComponentsInChildren(foundTimers, includeInactive: true);
+            timers.AddRange(foundTimers);
         }
         if (IsBreakable is { } breaks)
         {
