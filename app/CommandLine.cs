@@ -69,12 +69,13 @@ internal static class CommandLine
         {
             return;
         }
-        int? level = result.GetValue(Level);
+        // Read from the token: a --level that did not parse has its own error, and no value to read.
+        var level = result.GetResult(Level);
         if (level is null)
         {
             result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel}");
         }
-        else if (level == 0)
+        else if (level.Tokens is [{ Value: var text }] && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value == 0)
         {
             result.AddError($"--autoplay: level 0 is free play, which has no mission to win; give --level 1 to {MaxLevel}");
         }
