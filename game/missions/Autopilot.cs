@@ -28,6 +28,7 @@ public sealed class Autopilot : EngineSystem
     const float FollowerLeft = 25f;
     const float ZoneMargin = 3f;
     const float ScanSeconds = 0.5f;
+    const float ChaseDash = 10f;
     const float BackOffSeconds = 0.8f;
     const float GiveUpSeconds = 40f;
     const float BanSeconds = 30f;
@@ -60,6 +61,7 @@ public sealed class Autopilot : EngineSystem
 
     /// <summary>What the autopilot is doing, for a watcher: "hunting Wolf", "drinking" …</summary>
     public string Doing { get; private set; } = "";
+    public string DebugTarget = "";
 
     /// <summary>Props that break when bitten, found by their component type's name (the props' own subsystem).</summary>
     public Func<Behaviour, bool>? IsBreakable { get; set; }
@@ -83,6 +85,7 @@ public sealed class Autopilot : EngineSystem
             Scan();
         }
         var plan = Plan(dog, missions);
+        DebugTarget = plan.Target is null ? $"{plan.Goal}" : $"{plan.Target.SceneObject.Path} {plan.Goal}";
         var (v, h, jump) = steering.Steer(dog, plan.Goal, plan.Stop, dt);
         // Endless food and water are offered again only when the dog comes back into their reach: step out and in.
         if (plan.Eat && plan.Target is Food { TypeOfFood: FoodType.FoodEndless or FoodType.WaterEndless } source
@@ -209,7 +212,9 @@ public sealed class Autopilot : EngineSystem
         return new Step(goal, zoned ? MathF.Min(2f, task.radius * 0.3f) : 1f, null, false, task.action_req == TaskAction.Eat, false);
     }
 
-    Step Hunt(NPCBehaviour animal) => new(animal.Transform.Position, 1.2f, animal, true, false, false);
+    // A fleeing animal runs about as fast as the dog: a dash closes the last metres.
+    Step Hunt(NPCBehaviour animal) =>
+        new(animal.Transform.Position, 1.2f, animal, true, false, animal.coward && Distance(dog!, animal) < ChaseDash);
 
     Step Chase(Behaviour thing, float stop, bool eat)
     {

@@ -27,6 +27,13 @@ public sealed class AutopilotSteering
     float detourAngle;
     int side = 1;
     int stuckInARow;
+    int detours;
+    Vector3 lastGoal;
+    float bestDistance;
+    float sinceNearer;
+    const float GoalMoved = 15f;
+    const float NearerBy = 1.5f;
+    const float NoProgressSeconds = 4f;
 
     /// <summary>The stick for this frame: (forward, turn), each −1..1.</summary>
     public (float Vertical, float Horizontal, bool Jump) Steer(PlayerController dog, Vector3 goal, float stopDistance, float dt)
@@ -37,6 +44,7 @@ public sealed class AutopilotSteering
         bool wantsToRun = distance > stopDistance;
         bool jump = false;
         CheckStuck(at, wantsToRun, dt, ref jump);
+        CheckProgress(goal, distance, wantsToRun, dt);
         if (backTimer > 0f)
         {
             backTimer -= dt;
@@ -60,13 +68,6 @@ public sealed class AutopilotSteering
         return (v, h, jump);
     }
 
-    /// <summary>Forgets a detour, for a new goal.</summary>
-    public void Reset()
-    {
-        detourTimer = 0f;
-        stuckInARow = 0;
-    }
-
     // Every so often: a dog that meant to run and stayed put backs off, then goes round, further each time.
     void CheckStuck(Vector3 at, bool wantsToRun, float dt, ref bool jump)
     {
@@ -88,6 +89,34 @@ public sealed class AutopilotSteering
         detourTimer = DetourSeconds + (0.5f * stuckInARow);
         detourAngle = side * MathF.Min(60f + (20f * stuckInARow), 150f);
         jump = true;
+    }
+
+    // Sliding along a fence moves the dog but brings it no nearer: a goal not come nearer to for a while is a stuck
+    // one too, and the detours grow until one leads round.
+    void CheckProgress(Vector3 goal, float distance, bool wantsToRun, float dt)
+    {
+        if (!wantsToRun || Vector3.Distance(with0(goal), with0(lastGoal)) > GoalMoved)
+        {
+            (lastGoal, bestDistance, sinceNearer) = (goal, distance, 0f);
+            detours = wantsToRun ? 0 : detours;
+            return;
+        }
+        lastGoal = goal;
+        if (distance < bestDistance - NearerBy)
+        {
+            (bestDistance, sinceNearer) = (distance, 0f);
+            return;
+        }
+        sinceNearer += dt;
+        if (sinceNearer < NoProgressSeconds || detourTimer > 0f)
+        {
+            return;
+        }
+        (bestDistance, sinceNearer) = (distance, 0f);
+        detours++;
+        side = detours % 2 == 1 ? -side : side;
+        detourTimer = MathF.Min(3f + (1.5f * detours), 12f);
+        detourAngle = side * 90f;
     }
 
     static Vector3 with0(Vector3 v) => v with { Y = 0f };

@@ -22,8 +22,10 @@ public static class MissionGroups
     /// <summary>Metres between the animals of a row (Save and Reach groups, as the level author lays them out).</summary>
     public const float RowStep = 2f;
 
-    /// <summary>The most quest animals a Kill group holds: the rest come from the spawner as the hunt goes on.</summary>
-    public const int MaxPack = 3;
+    /// <summary>The most quest animals a Kill group holds: the rest come from the spawner one at a time as the hunt
+    /// goes on. One: a pack of hunters that all turn on the dog at once kills a dog of 100 health before it has
+    /// bitten the first to death.</summary>
+    public const int MaxPack = 1;
 
     /// <summary>Metres from a Bring mission's place to where its follower waits.</summary>
     public const float BringDistance = 30f;
@@ -144,7 +146,7 @@ public static class MissionGroups
         }
     }
 
-    // The animals of a Kill or Bite mission around its point: a Kill's first few, a Bite's whole herd.
+    // The animals of a Kill or Bite mission around its point: a Kill's first, a Bite's whole herd.
     static void SetPack(Context context, SceneObject group, int level, Task task)
     {
         var (key, count) = First(task, level);
