@@ -32,6 +32,7 @@ internal static class CommandLine
         Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won or 15 minutes of game time pass, printing one line; in the window, a demo to watch",
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
+    public static readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame-time read-out from the start (F3 shows and hides it); every windowed run logs its average and worst frame times at exit" };
     public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
     public static readonly Option<int?> Height = IntOption("--height", "Height of the window in pixels (default 720)", 600, 4320);
 
@@ -47,6 +48,7 @@ internal static class CommandLine
         root.Options.Add(DataDir);
         root.Options.Add(Autoplay);
         root.Options.Add(Fullscreen);
+        root.Options.Add(ShowFps);
         root.Options.Add(Demo);
         root.Options.Add(Width);
         root.Options.Add(Height);
@@ -56,6 +58,10 @@ internal static class CommandLine
             if (result.GetResult(Screenshot) is not null && result.GetValue(Headless))
             {
                 result.AddError("--screenshot: a headless run draws nothing, so it takes no screenshot; leave out --headless or --screenshot");
+            }
+            if (result.GetValue(ShowFps) && result.GetValue(Headless))
+            {
+                result.AddError("--show-fps: a headless run draws nothing and steps a fixed frame time, so it has no frame rate to show; leave out --headless or --show-fps");
             }
         });
         root.Validators.Add(CheckAutoplay);

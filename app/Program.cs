@@ -79,6 +79,7 @@ static int Run(ParseResult parsed)
         Width = parsed.GetValue(CommandLine.Width) ?? 1280,
         Height = parsed.GetValue(CommandLine.Height) ?? 720,
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
+        ShowFrameTimes = parsed.GetValue(CommandLine.ShowFps),
     };
     using var windowed = new WindowHost(options, window);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));

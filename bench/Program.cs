@@ -13,6 +13,7 @@ IScenario[] scenarios =
     new GameSceneScenario(),
     new HerdScenario(),
     new AnimalsScenario(),
+    new PropsScenario(),
     new StartupScenario(),
     new SoakScenario(),
 ];

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -6,7 +7,8 @@ namespace Pawmoor.Bench;
 
 /// <summary>The game scene headless in free play with a crowd of the content's animals alive around the dog, which
 /// runs in wide circles among them: their states, chases, bites and movement through the physics, their animation
-/// and health bars, the dog's reach and the spawn cycle, at 100 and at 1,000 animals.</summary>
+/// and health bars, the dog's reach and the spawn cycle, at 100 and at 1,000 animals; and at 100 with three companions
+/// following the dog against the same crowd without them.</summary>
 /// <remarks>The dog is given health enough to live through every bite of the run: a dead dog pauses the game, and
 /// a paused game costs nothing.</remarks>
 internal sealed class AnimalsScenario : IScenario
@@ -51,7 +53,19 @@ internal sealed class AnimalsScenario : IScenario
     static readonly Target LargeCost = Target.AtMost("frame-ms-1000", 4.0, "ms");
     static readonly Target LargeBytes = Target.AtMost("frame-bytes-1000", 0, "bytes");
 
-    public IReadOnlyList<Target> Targets => [SmallCost, SmallBytes, LargeCost, LargeBytes];
+    static readonly Target CompanionsRatio = Target.AtMost("companions-ratio-100", 1.05, "×");
+    static readonly Target CompanionsBytes = Target.AtMost("companions-bytes-100", 0, "bytes");
+
+    public IReadOnlyList<Target> Targets => [SmallCost, SmallBytes, LargeCost, LargeBytes, CompanionsRatio, CompanionsBytes];
+
+    const int Companions = 3;
+    const int CompanionWarmRounds = 3;
+    const int CompanionRounds = 21;
+    const int CompanionBlockFrames = 150;
+    const int CompanionSettleFrames = 30;
+    // A player who may breed: a companion that comes within the dog's reach offers the button. At a lower level it would
+    // put a level message on the HUD's line (at most one every 15 s), an event of the HUD and not of a steady frame.
+    const int CompanionPlayerLevel = 20;
 
     public void Run(BenchReport report)
     {
@@ -59,7 +73,7 @@ internal sealed class AnimalsScenario : IScenario
         try
         {
             var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, Input = InputScript.Parse(Script(), "bench"), FrameSeconds = FrameSeconds };
-            double small = Crowd(report, options, SmallCrowd, SmallCost, SmallBytes);
+            double small = Crowd(report, options, SmallCrowd, SmallCost, SmallBytes, withCompanions: true);
             double large = Crowd(report, options, LargeCrowd, LargeCost, LargeBytes);
             report.Heading("growth");
             report.Figure($"cost of {LargeCrowd} over cost of {SmallCrowd}", large / small, "×");
@@ -71,7 +85,7 @@ internal sealed class AnimalsScenario : IScenario
         }
     }
 
-    static double Crowd(BenchReport report, HostOptions options, int count, Target cost, Target bytes)
+    static double Crowd(BenchReport report, HostOptions options, int count, Target cost, Target bytes, bool withCompanions = false)
     {
         report.Heading($"{count} animals");
         using var host = new HeadlessHost(options);
@@ -121,8 +135,70 @@ internal sealed class AnimalsScenario : IScenario
         report.Check(cost, $"simulation per frame with {count} animals", ms);
         report.Figure("share of the 60 Hz frame", ms / FrameBudget.Milliseconds * 100.0, "%");
         report.Check(bytes, "allocated per frame (every thread)", allocated);
+        if (withCompanions)
+        {
+            CompanionsFollowing(report, host);
+        }
         report.Figure("the same crowd at rest with its behaviour switched off", AtRest(host, spawner), "ms");
         return ms;
+    }
+
+    // The same crowd with three companions following the dog and joining its fights, against the crowd without them:
+    // short blocks with the companions out of the world and in it alternate, so that both see the same crowd as it
+    // changes and the same load of the machine; the median of the rounds' ratios leaves out the rounds a burst of
+    // other work fell into.
+    static void CompanionsFollowing(BenchReport report, HeadlessHost host)
+    {
+        report.Heading($"{Companions} companions following");
+        // Bitten, nobody dies here: a death (its corpse, the reward and its save) is an event, not a steady frame.
+        foreach (var npc in BotController.Instance.GetSpawnedObjects())
+        {
+            npc.HP = int.MaxValue / 2;
+        }
+        StaticData.PlayerLevel = CompanionPlayerLevel;
+        var herd = new List<Ally>();
+        var dog = PlayerController.Instance.Transform;
+        for (int i = 0; i < Companions; i++)
+        {
+            var companion = MainConroller.Instance.ally_controller!.allies[i];
+            companion.AddToHerd();
+            companion.Transform.Position = dog.Position - (dog.Forward * (3f + i));
+            herd.Add(companion);
+        }
+        host.RunFrames(WarmFrames / 3);
+        // The first rounds are not measured: each body taken out of the world and put back makes the physics' tables
+        // reach their size once.
+        var ratios = new List<double>();
+        double without = 0.0, with = 0.0, bytes = 0.0;
+        for (int round = -CompanionWarmRounds; round < CompanionRounds; round++)
+        {
+            SetActive(herd, false);
+            host.RunFrames(CompanionSettleFrames);
+            double alone = BenchReport.TimeFrames(host, CompanionBlockFrames).MsPerFrame;
+            foreach (var companion in herd)
+            {
+                companion.Transform.Position = dog.Position - (dog.Forward * 3f);
+            }
+            SetActive(herd, true);
+            host.RunFrames(CompanionSettleFrames);
+            var (ms, allocated) = BenchReport.TimeFrames(host, CompanionBlockFrames);
+            if (round < 0)
+            {
+                continue;
+            }
+            without += alone;
+            with += ms;
+            ratios.Add(ms / alone);
+            bytes = Math.Max(bytes, allocated);
+        }
+        ratios.Sort();
+        report.Figure("simulation per frame without them", without / CompanionRounds, "ms");
+        report.Figure("simulation per frame with them", with / CompanionRounds, "ms");
+        int near = herd.Count(c => Vector3.Distance(c.Transform.Position, dog.Position) < 15f);
+        report.Figure("companions within 15 m of the dog at the end", near, "");
+        report.Figure("cost with them over cost without, all rounds", with / without, "×");
+        report.Check(CompanionsRatio, "cost with them over cost without, median of the rounds", ratios[ratios.Count / 2]);
+        report.Check(CompanionsBytes, "allocated per frame with them (every thread, the dearest block)", bytes);
     }
 
     // A reference for what the behaviour adds: every animal stopped where it is, its hooks and timers off, so that
@@ -139,6 +215,14 @@ internal sealed class AnimalsScenario : IScenario
         long start = Stopwatch.GetTimestamp();
         host.RunFrames(RestFrames);
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / RestFrames;
+    }
+
+    static void SetActive(List<Ally> herd, bool active)
+    {
+        foreach (var companion in herd)
+        {
+            companion.SceneObject.SetActive(active);
+        }
     }
 
     // Adds spares to every animal kind of the pool, then spawns each free instance once, so that each has set

@@ -14,6 +14,8 @@ public partial class NPCBehaviour
 
     public static readonly Color DamageColor = new(1f, 0f, 0f, 1f);
 
+    static readonly string[] DamageTexts = [.. Enumerable.Range(0, 201).Select(d => "-" + d.ToString(CultureInfo.InvariantCulture))];
+
     /// <summary>A hit: health down (never up, never below 0), a red "-damage" by the head, the health bar, and a calm
     /// animal turns hostile or flees; at 0 health it dies. A dead animal takes no more hits, and a hit the mission
     /// counts as a bite does nothing else.</summary>
@@ -59,7 +61,7 @@ public partial class NPCBehaviour
         var popup = shown.GetComponent<InGamePopup>()
             ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
         var at = head is null ? Transform : head.Transform;
-        popup.Show(at.Position, DamageColor, "-" + damage.ToString(CultureInfo.InvariantCulture), 0f);
+        popup.Show(at.Position, DamageColor, DamageText(damage), 0f);
         shown.Transform.Position += at.TransformDirection(DamagePopupOffset);
     }
 
@@ -87,6 +89,11 @@ public partial class NPCBehaviour
         corpse.SetActive(true);
         (corpse.GetComponent<Corpse>() ?? corpse.AddComponent<Corpse>()).DestroyAfter(CorpseSeconds);
     }
+
+    // The texts of the usual amounts are made once, before play: bites land every second in a fight, and a frame must
+    // not allocate. A larger hit (a test's, a debug one) makes its own.
+    static string DamageText(int damage) =>
+        damage >= 0 && damage < DamageTexts.Length ? DamageTexts[damage] : "-" + damage.ToString(CultureInfo.InvariantCulture);
 
     static void PlaySound(string name)
     {

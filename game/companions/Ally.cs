@@ -23,6 +23,14 @@ public sealed class Ally : Behaviour, IInterractable
     public const float Headway = 1f;
     /// <summary>A companion that caught up stands this far behind the dog.</summary>
     public const float CatchUpBehind = 4f;
+    /// <summary>A following companion farther than this from the dog has lost it (the level began far away, the dog
+    /// was thrown) and comes to it at once.</summary>
+    public const float LostDistance = 60f;
+
+    // Within about 0.1° of its target's bearing a companion counts as turned.
+    const float TurnedDot = 0.9999995f;
+    // Squared units per second under which a standing companion's body counts as at rest.
+    const float RestingSpeedSqr = 1e-4f;
 
     const string AgrroParameter = "Agrro";
     const string InterractRangeParameter = "InterractRange";
@@ -218,7 +226,13 @@ public sealed class Ally : Behaviour, IInterractable
             return;
         }
         var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
-        var turned = Quaternion.Slerp(Transform.Rotation, wanted, Math.Clamp(Time.FixedDeltaTime * rotation_speed, 0f, 1f));
+        var rotation = Transform.Rotation;
+        // A companion already facing its target is left alone: every write of its rotation moves its whole model.
+        if (MathF.Abs(Quaternion.Dot(rotation, wanted)) >= TurnedDot)
+        {
+            return;
+        }
+        var turned = Quaternion.Slerp(rotation, wanted, Math.Clamp(Time.FixedDeltaTime * rotation_speed, 0f, 1f));
         var forward = Vector3.Transform(Vector3.UnitZ, turned);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
     }
@@ -252,14 +266,15 @@ public sealed class Ally : Behaviour, IInterractable
     }
 
     // A companion steers only by turning to the dog: behind a fence or a house it would walk into the wall for ever.
-    // One that has made no headway for a few checks while following comes to the dog.
+    // One that has made no headway for a few checks while following, or that is far from the dog, comes to the dog.
     void CatchUpWhenStuck()
     {
         var at = Transform.Position;
         bool stuck = outOfRange && !AttackingEnemy && (at - lastCheckPosition).LengthSquared() < Headway * Headway;
         lastCheckPosition = at;
         stuckChecks = stuck ? stuckChecks + 1 : 0;
-        if (stuckChecks < StuckChecks)
+        bool lost = !AttackingEnemy && (player!.Transform.Position - at).LengthSquared() > LostDistance * LostDistance;
+        if (stuckChecks < StuckChecks && !lost)
         {
             return;
         }
@@ -278,12 +293,23 @@ public sealed class Ally : Behaviour, IInterractable
             return;
         }
         body ??= GetComponent<Rigidbody>();
+        // Walking, it stops as soon as it arrives rather than at the next check: a second at its speed would carry it
+        // into the dog. It sets off again only at a check.
+        if (outOfRange && (target.Position - Transform.Position).LengthSquared() <= (AttackingEnemy ? attack_range_sqr : follow_range_sqr))
+        {
+            outOfRange = false;
+        }
         float speed = outOfRange ? move_speed : 0f;
         var run = Transform.Forward * speed;
         if (body is { isKinematic: false })
         {
             // Through the body's velocity, so that fences and trees stop it as they stop the dog; the fall is gravity's.
+            // A standing companion whose body has come to rest is not touched, so that the body may fall asleep.
             var velocity = body.Velocity;
+            if (speed == 0f && (velocity.X * velocity.X) + (velocity.Z * velocity.Z) < RestingSpeedSqr)
+            {
+                return;
+            }
             body.Velocity = new Vector3(run.X, velocity.Y, run.Z);
         }
         else if (speed > 0f)

@@ -35,11 +35,7 @@ public sealed class AllyController : Behaviour
     readonly List<Ally> babies = [];
     readonly List<int> babyParents = [];
     Action<Ally>? onTame;
-
-    static AllyController() => StaticState.Register(() => Instance = null);
-
-    /// <summary>The companion list of the running game scene, set by <see cref="Init"/>.</summary>
-    public static AllyController? Instance { get; private set; }
+    bool initialised;
 
     /// <summary>The babies made at scene start and since, in the order made.</summary>
     public IReadOnlyList<Ally> Babies => babies;
@@ -48,7 +44,7 @@ public sealed class AllyController : Behaviour
     /// every taming of a listed animal is saved at once.</summary>
     public void Init()
     {
-        Instance = this;
+        initialised = true;
         babies.Clear();
         babyParents.Clear();
         if (GetTamedAlliesID() is { } ids)
@@ -62,6 +58,7 @@ public sealed class AllyController : Behaviour
             }
         }
         MakeStoredBabies();
+        PlayerController.Instance.PrepareAllyMessages();
         onTame ??= _ => SaveTamedAlliedID();
         foreach (var companion in allies)
         {
@@ -74,7 +71,7 @@ public sealed class AllyController : Behaviour
     // The world sets the dog on its start place after the scene controller's start-up: the row follows it there.
     protected override void Start()
     {
-        if (Instance == this)
+        if (initialised)
         {
             LineUp();
         }
@@ -89,13 +86,13 @@ public sealed class AllyController : Behaviour
         {
             if (companion.ally)
             {
-                Place(companion, dog.Position - (dog.Forward * RowBehind) + (dog.Right * (placed - RowStart) * RowSpacing));
+                Place(companion, dog.Position - (dog.Forward * RowBehind) + (dog.Right * (placed - RowStart) * RowSpacing), dog.Position);
                 placed++;
             }
         }
         for (int j = 0; j < babies.Count; j++)
         {
-            Place(babies[j], dog.Position - (dog.Forward * BabiesBehind) + (dog.Right * j * BabySpacing));
+            Place(babies[j], dog.Position - (dog.Forward * BabiesBehind) + (dog.Right * j * BabySpacing), dog.Position);
         }
     }
 
@@ -224,15 +221,23 @@ public sealed class AllyController : Behaviour
         return text.ToString();
     }
 
-    // On the ground and inside the world's wall when the scene has a world; at the height given otherwise.
-    static void Place(Ally animal, Vector3 at)
+    // On the ground and inside the walls of the area the dog is in (the map, or the far plateau) when the scene has a
+    // world; at the height given otherwise.
+    static void Place(Ally animal, Vector3 at, Vector3 dog)
     {
         if (SceneObject.Find("World")?.GetComponent<World>() is { Terrain: { } terrain })
         {
-            float limit = terrain.WallInside - WallMargin;
-            at.X = Math.Clamp(at.X, -limit, limit);
-            at.Z = Math.Clamp(at.Z, -limit, limit);
-            at.Y = terrain.SampleHeight(at.X, at.Z) + GroundLift;
+            var areas = terrain.Areas;
+            var home = areas[0];
+            foreach (var area in areas)
+            {
+                if (area.Outside(dog.X, dog.Z) < home.Outside(dog.X, dog.Z))
+                {
+                    home = area;
+                }
+            }
+            var inside = home.Clamp(at.X, at.Z, WallMargin);
+            at = new Vector3(inside.X, terrain.SampleHeight(inside.X, inside.Y) + GroundLift, inside.Y);
         }
         animal.Transform.Position = at;
     }

@@ -33,6 +33,11 @@ public sealed partial class PlayerController
     /// <summary>Played when a baby is born.</summary>
     public string birth_snd = "";
 
+    // The level messages, made once per text and level: the dog meets animals all through play.
+    static readonly Dictionary<(string Text, int Level), string> LevelMessages = [];
+
+    AllyPopupTimer? allyPopupTimer;
+
     /// <summary>Whether the ally button is offered now.</summary>
     public bool AllyOffered => btn_ally_image is { SceneObject.ActiveSelf: true };
 
@@ -81,7 +86,7 @@ public sealed partial class PlayerController
             {
                 var baby = MakeBaby(a);
                 // The parent is written before the count, whose save takes both to the store at once.
-                AllyController.Instance?.BabyBorn(a, baby);
+                MainConroller.Instance.ally_controller?.BabyBorn(a, baby);
                 info.ChildCount++;
                 PlayNamed(birth_snd);
             }
@@ -115,11 +120,20 @@ public sealed partial class PlayerController
         return baby;
     }
 
-    IEnumerator<Wait> cr_AllyPopupInfoTimer()
+    /// <summary>Makes the level messages of every threshold and their timer before play, so that the first meeting in
+    /// play makes nothing new; the companion list calls it at its set-up.</summary>
+    internal void PrepareAllyMessages()
     {
-        ally_info_popup_enable = false;
-        yield return Wait.Seconds(ally_info_popup_delay);
-        ally_info_popup_enable = true;
+        allyPopupTimer ??= new AllyPopupTimer(this);
+        var info = StaticData.ally_info;
+        foreach (int level in info.levels_to_ally)
+        {
+            Format(AllyLevelMessage, level);
+        }
+        foreach (int level in info.levels_to_child)
+        {
+            Format(BreedLevelMessage, level);
+        }
     }
 
     void LevelMessage(string text)
@@ -130,7 +144,8 @@ public sealed partial class PlayerController
         }
         var main = MainConroller.Instance;
         Require.Set(main.popup, main, nameof(MainConroller.popup)).Show(text);
-        StartRoutine(AllyPopupRoutine, cr_AllyPopupInfoTimer());
+        allyPopupTimer ??= new AllyPopupTimer(this);
+        StartRoutine(AllyPopupRoutine, allyPopupTimer.Begin());
     }
 
     void OfferAlly(Sprite? picture, string field)
@@ -158,7 +173,18 @@ public sealed partial class PlayerController
         }
     }
 
-    static string Format(string text, int level) => string.Format(CultureInfo.InvariantCulture, text, level);
+    static string Format(string text, int level)
+    {
+        lock (LevelMessages)
+        {
+            if (!LevelMessages.TryGetValue((text, level), out var message))
+            {
+                message = string.Format(CultureInfo.InvariantCulture, text, level);
+                LevelMessages[(text, level)] = message;
+            }
+            return message;
+        }
+    }
 
     static void PlayNamed(string name)
     {

@@ -47,6 +47,8 @@ public sealed partial class PlayerController : Behaviour
     public float rotation_speed = 180f;
     /// <summary>Units per second given by a jump.</summary>
     public float jump_speed = 7f;
+    /// <summary>Factor on the dog's speed while it pushes through a bush.</summary>
+    public float bush_speed = 0.4f;
     public float hunger_consume_time = 2f;
     public float water_consume_time = 5f;
     public int out_of_food_damage = 5;
@@ -185,7 +187,8 @@ public sealed partial class PlayerController : Behaviour
     public void Motion()
     {
         float v = stick.Y;
-        motionSpeed = v > 0f ? v * base_speed * speedFactor : v < 0f ? v * back_speed : 0f;
+        float thicket = InThicket() ? bush_speed : 1f;
+        motionSpeed = (v > 0f ? v * base_speed * speedFactor : v < 0f ? v * back_speed : 0f) * thicket;
         if (step_snd is not null)
         {
             step_snd.Mute = motionSpeed == 0f;
@@ -201,7 +204,7 @@ public sealed partial class PlayerController : Behaviour
         {
             if (jumping)
             {
-                run += new Vector3(jumpDirection.X, 0f, jumpDirection.Z) * jump_speed;
+                run = InTheAir(run);
             }
             run = AlongObstacles(run);
         }
@@ -216,6 +219,17 @@ public sealed partial class PlayerController : Behaviour
         {
             anim.SetFloat(DogAnimator.Speed, 1f);
         }
+    }
+
+    /// <summary>The run in a jump: the stick's run and the leap's push together, but no faster than the quicker of
+    /// the two, so that a jump is a leap and never a faster way to travel than running or the dash.</summary>
+    Vector3 InTheAir(Vector3 run)
+    {
+        var leap = new Vector3(jumpDirection.X, 0f, jumpDirection.Z) * jump_speed;
+        var air = run + leap;
+        float cap = MathF.Max(run.Length(), leap.Length());
+        float speed = air.Length();
+        return speed > cap ? air * (cap / speed) : air;
     }
 
     /// <summary>A leap towards <see cref="jump_target"/>; one per landing.</summary>

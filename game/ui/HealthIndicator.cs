@@ -8,7 +8,7 @@ namespace Pawmoor.Game;
 /// <remarks><see cref="Init"/> measures the full bar once, so an animal taken from the pool again keeps the first
 /// measured scale. Our sprites take their tint from their colour rather than from coloured textures, so the fades
 /// change only the alpha and keep each sprite's own red, green and blue, taken at <see cref="Init"/>.</remarks>
-public sealed class HealthIndicator : Behaviour
+public sealed partial class HealthIndicator : Behaviour
 {
     /// <summary>The coloured fill, shortened by scaling its local x.</summary>
     public SpriteRenderer? sr_fill;
@@ -19,6 +19,11 @@ public sealed class HealthIndicator : Behaviour
     /// <summary>Length of the fade-in and fade-out, in seconds.</summary>
     public float anim_time = 0.3f;
 
+    // A quarter of a degree, in radians.
+    const float TurnTolerance = 0.0044f;
+
+    Fade? show;
+    Fade? hide;
     Transform? fillTransform;
     float fullScaleX;
     float scaleX;
@@ -58,6 +63,7 @@ public sealed class HealthIndicator : Behaviour
     {
         if (IsActiveAndEnabled)
         {
+            StopRoutine("cr_Show");
             StartRoutine("cr_Show", cr_Show());
         }
     }
@@ -67,6 +73,7 @@ public sealed class HealthIndicator : Behaviour
     {
         if (IsActiveAndEnabled)
         {
+            StopRoutine("cr_Hide");
             StartRoutine("cr_Hide", cr_Hide());
         }
     }
@@ -77,34 +84,26 @@ public sealed class HealthIndicator : Behaviour
         {
             return;
         }
-        var toCamera = camera.Transform.Position - Transform.Position;
-        if (toCamera.X * toCamera.X + toCamera.Z * toCamera.Z > 1e-8f)
+        var own = Transform;
+        var toCamera = camera.Transform.Position - own.Position;
+        if (toCamera.X * toCamera.X + toCamera.Z * toCamera.Z <= 1e-8f)
         {
-            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(toCamera.X, toCamera.Z));
+            return;
+        }
+        // Most bars already face the camera to within a hair: turning one rewrites the transforms under it.
+        float yaw = MathF.Atan2(toCamera.X, toCamera.Z);
+        var facing = Vector3.Transform(Vector3.UnitZ, own.Rotation);
+        float off = MathF.Abs(yaw - MathF.Atan2(facing.X, facing.Z));
+        if (MathF.Min(off, MathF.Tau - off) > TurnTolerance || MathF.Abs(facing.Y) > 1e-3f)
+        {
+            own.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         }
     }
 
-    IEnumerator<Wait> cr_Show()
-    {
-        float t = 0f;
-        while (t < anim_time)
-        {
-            yield return Wait.NextFrame;
-            t += Time.DeltaTime;
-            SetAlpha(t / anim_time);
-        }
-    }
+    // Every animal shows its bar each time it is spawned: the two fades are made once and started again.
+    IEnumerator<Wait> cr_Show() => (show ??= new Fade(this, up: true)).Restart();
 
-    IEnumerator<Wait> cr_Hide()
-    {
-        float t = anim_time;
-        while (t > 0f)
-        {
-            yield return Wait.NextFrame;
-            t -= Time.DeltaTime;
-            SetAlpha(t / anim_time);
-        }
-    }
+    IEnumerator<Wait> cr_Hide() => (hide ??= new Fade(this, up: false)).Restart();
 
     void SetAlpha(float alpha)
     {

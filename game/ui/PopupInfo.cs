@@ -6,7 +6,7 @@ namespace Pawmoor.Game;
 /// one at once and restarts the timing.</summary>
 /// <remarks>From <see cref="Show"/> to hiding takes 2 × <see cref="show_time"/>: the wait, then a fade whose
 /// alpha is the remaining time over <see cref="flash_time"/> (opaque while that is at least 1).</remarks>
-public sealed class PopupInfo : Behaviour
+public sealed partial class PopupInfo : Behaviour
 {
     public Text? label;
 
@@ -16,30 +16,28 @@ public sealed class PopupInfo : Behaviour
     /// <summary>Divisor of the fade: fully opaque while the remaining fade time is at least this.</summary>
     public float flash_time = 0.75f;
 
+    ShowRoutine? routine;
+
     public void Show(string text)
     {
         SceneObject.SetActive(true);
         StopAllRoutines();
         Require.Set(label, this, nameof(label)).Content = text;
-        StartRoutine("cr_Show", cr_Show());
+        routine ??= new ShowRoutine(this);
+        StartRoutine("cr_Show", routine.Begin());
     }
 
-    IEnumerator<Wait> cr_Show()
+    // One step of the fade: false once it is over and the line is hidden.
+    bool Fade(ref float t)
     {
         var text = label!;
-        text.Color = Color.White;
-        float t = show_time;
-        yield return Wait.Seconds(show_time);
-        while (true)
+        t -= Time.DeltaTime;
+        text.Color = new Color(1f, 1f, 1f, t / flash_time);
+        if (!(t > 0f))
         {
-            t -= Time.DeltaTime;
-            text.Color = new Color(1f, 1f, 1f, t / flash_time);
-            if (!(t > 0f))
-            {
-                break;
-            }
-            yield return Wait.NextFrame;
+            SceneObject.SetActive(false);
+            return false;
         }
-        SceneObject.SetActive(false);
+        return true;
     }
 }

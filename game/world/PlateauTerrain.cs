@@ -10,10 +10,11 @@ public sealed class PlateauTerrain
     static readonly Color DryGrass = new(0.80f, 0.68f, 0.38f);
     static readonly Color Straw = new(0.72f, 0.62f, 0.30f);
     static readonly Color GreenTint = new(0.52f, 0.58f, 0.28f);
+    static readonly Color RedEarth = new(0.70f, 0.48f, 0.30f);
     static readonly Color Mud = new(0.45f, 0.37f, 0.26f);
     static readonly Color Shore = new(0.76f, 0.66f, 0.46f);
-    static readonly Color RedRock = new(0.62f, 0.42f, 0.30f);
-    static readonly Color PaleRock = new(0.70f, 0.60f, 0.50f);
+    static readonly Color RedRock = new(0.55f, 0.40f, 0.29f);
+    static readonly Color PaleRock = new(0.63f, 0.56f, 0.47f);
 
     // The outermost metres of the grid fall away as a cliff, so the plateau ends in a face and not an edge in the air.
     const float CliffWidth = 8f;
@@ -127,6 +128,8 @@ public sealed class PlateauTerrain
         var p = new Vector2(x, z);
         float tone = Math.Clamp((Noise.Fractal(p / 40f, 3, seed + 37) * 0.7f) + 0.5f, 0f, 1f);
         var color = Color.Lerp(Color.Lerp(DryGrass, Straw, tone), GreenTint, Math.Clamp(Noise.Fractal(p / 90f, 2, seed + 39), 0f, 1f) * 0.5f);
+        // Patches of bare red earth where the grass is worn thin.
+        color = Color.Lerp(color, RedEarth, Math.Clamp((Noise.Fractal(p / 28f, 3, seed + 47) - 0.25f) * 2.5f, 0f, 0.8f));
         foreach (var hole in plateau.WaterHoles)
         {
             float d = Vector2.Distance(p, new Vector2(hole.Center[0], hole.Center[1])) / hole.Radius;

@@ -31,6 +31,10 @@ public sealed class World : Behaviour
 
     static readonly Material GroundMaterial = new("Ground");
     static readonly Material PropMaterial = new("WorldProps");
+    static readonly Material LakeWater = WaterLook.Lake();
+    static readonly Material TroughWater = WaterLook.Trough();
+    // Metres of water under the lake's surface at which it shows its deepest colour.
+    const float LakeDeepAt = 2.5f;
 
     public WorldTerrain Terrain { get; private set; } = null!;
 
@@ -48,6 +52,7 @@ public sealed class World : Behaviour
         var lake = Terrain.Description.Lake;
         BuildWater("Lake", new Vector2(lake.Center[0], lake.Center[1]), lake.Radius, lake.Level);
         BuildPlateau();
+        BuildFields();
         BuildProps();
         foreach (var area in Terrain.Areas)
         {
@@ -92,6 +97,52 @@ public sealed class World : Behaviour
         }
     }
 
+    /// <summary>Crop rows and hedges on every field; the hedges slow the dog like a bush and the camera rises over
+    /// them.</summary>
+    void BuildFields()
+    {
+        var world = Terrain.Description;
+        var farm = new Vector2(world.Farm.Center[0], world.Farm.Center[1]);
+        var parent = Child("Fields");
+        for (int i = 0; i < world.Fields.Count; i++)
+        {
+            var field = world.Fields[i];
+            var crops = new SceneObject($"Field {i}", SceneObject.Scene) { Layer = WorldLayers.Props };
+            crops.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            MeshRenderer.Add(crops, FieldRows.Crops(Terrain, field, i), PropMaterial).CastShadows = false;
+            var hedges = new SceneObject("Hedges", SceneObject.Scene) { Layer = WorldLayers.Props };
+            hedges.Transform.SetParent(crops.Transform, keepWorldPose: false);
+            MeshRenderer.Add(hedges, FieldRows.Hedges(Terrain, field, farm, i), PropMaterial);
+            foreach (var (from, to, gate) in FieldRows.Sides(field, farm))
+            {
+                float length = Vector2.Distance(from, to);
+                float gap = gate ? FieldRows.GateWidth : 0f;
+                HedgeRun(hedges.Transform, from, to, 0f, (length - gap) / 2f);
+                HedgeRun(hedges.Transform, from, to, (length + gap) / 2f, length);
+            }
+        }
+    }
+
+    // One straight run of hedge from s to e metres along a side: soft for the dog, solid for the camera.
+    void HedgeRun(Transform parent, Vector2 from, Vector2 to, float s, float e)
+    {
+        var along = Vector2.Normalize(to - from);
+        var middle = from + (along * ((s + e) / 2f));
+        float ground = Terrain.SampleHeight(middle.X, middle.Y);
+        var size = along.X != 0f
+            ? new Vector3(e - s, FieldRows.HedgeHeight, FieldRows.HedgeWidth)
+            : new Vector3(FieldRows.HedgeWidth, FieldRows.HedgeHeight, e - s);
+        foreach (int layer in (ReadOnlySpan<int>)[WorldLayers.Bushes, WorldLayers.Canopies])
+        {
+            var run = new SceneObject("Hedge", SceneObject.Scene) { Layer = layer };
+            run.Transform.SetParent(parent, keepWorldPose: false);
+            run.Transform.Position = new Vector3(middle.X, ground, middle.Y);
+            var box = run.AddComponent<BoxCollider>();
+            box.size = size;
+            box.center = new Vector3(0f, FieldRows.HedgeHeight / 2f, 0f);
+        }
+    }
+
     void BuildGround(SceneObject ground, HeightGrid grid, int tileCells)
     {
         int samples = tileCells + 1;
@@ -125,8 +176,10 @@ public sealed class World : Behaviour
         var water = Child(name, WorldLayers.Water);
         water.Transform.Position = new Vector3(center.X, level, center.Y);
         var mesh = MeshBuilder.Cylinder(radius * 1.25f, 0.05f, new Color(0.26f, 0.52f, 0.74f), 40, "Water");
-        var renderer = MeshRenderer.Add(water, mesh, PropMaterial);
+        var surface = WaterMesh.Disc(radius * 1.25f, 36, 80, (x, z) => level - Terrain.SampleHeight(center.X + x, center.Y + z), LakeDeepAt, name);
+        var renderer = MeshRenderer.Add(water, surface, LakeWater);
         renderer.CastShadows = false;
+        water.AddComponent<GerstnerDisplace>();
         // The water itself, for drinking: a trigger over the surface.
         var trigger = water.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -171,21 +224,49 @@ public sealed class World : Behaviour
             {
                 throw new InvalidDataException($"world '{PathOf(source)}': placement of unknown kind '{placement.Kind}'");
             }
-            var item = new SceneObject(prop.Kind, SceneObject.Scene) { Layer = prop.Layer };
-            item.Transform.SetParent(parent.Transform, keepWorldPose: false);
-            item.Transform.LocalPosition = new Vector3(placement.Position[0], placement.Position[1], placement.Position[2]);
-            item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, placement.Yaw);
-            item.Transform.LocalScale = new Vector3(placement.Scale);
-            var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
-            // Small things near the ground cast shadows too small to see but cost a second pass each.
-            renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
-            if (prop.Blocker != Vector3.Zero)
-            {
-                var box = item.AddComponent<BoxCollider>();
-                box.size = prop.Blocker;
-                box.center = new Vector3(0f, prop.Blocker.Y / 2f, 0f);
-            }
+            Place(parent.Transform, prop, new Vector3(placement.Position[0], placement.Position[1], placement.Position[2]), placement.Yaw, placement.Scale);
         }
+    }
+
+    /// <summary>One object of a kind as the world stands it: its look, its blocker, the crown that stops the camera and
+    /// the thicket that slows the dog.</summary>
+    public static SceneObject Place(Transform parent, WorldProp prop, Vector3 position, float yaw, float scale)
+    {
+        var item = new SceneObject(prop.Kind, parent.SceneObject.Scene) { Layer = prop.Layer };
+        item.Transform.SetParent(parent, keepWorldPose: false);
+        item.Transform.LocalPosition = position;
+        item.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        item.Transform.LocalScale = new Vector3(scale);
+        var renderer = MeshRenderer.Add(item, prop.Mesh, PropMaterial);
+        // Small things near the ground cast shadows too small to see but cost a second pass each.
+        renderer.CastShadows = prop.Layer != WorldLayers.SmallProps;
+        if (prop.Kind == WorldMeshes.Trough)
+        {
+            WaterLook.AddTroughWater(item, new Vector3(0f, WorldMeshes.TroughWaterHeight, 0f), WorldMeshes.TroughWaterSize, TroughWater);
+        }
+        if (prop.Blocker != Vector3.Zero)
+        {
+            var box = item.AddComponent<BoxCollider>();
+            box.size = prop.Blocker;
+            box.center = new Vector3(0f, prop.Blocker.Y / 2f, 0f);
+        }
+        if (prop.Canopy != Vector3.Zero)
+        {
+            var crown = new SceneObject("Canopy", item.Scene) { Layer = WorldLayers.Canopies };
+            crown.Transform.SetParent(item.Transform, keepWorldPose: false);
+            var box = crown.AddComponent<BoxCollider>();
+            box.size = prop.Canopy;
+            box.center = new Vector3(0f, prop.CanopyHeight, 0f);
+        }
+        if (prop.Soft > 0f)
+        {
+            var inside = new SceneObject("Thicket", item.Scene) { Layer = WorldLayers.Bushes };
+            inside.Transform.SetParent(item.Transform, keepWorldPose: false);
+            var sphere = inside.AddComponent<SphereCollider>();
+            sphere.radius = prop.Soft;
+            sphere.center = new Vector3(0f, prop.Soft / 2f, 0f);
+        }
+        return item;
     }
 
     void PlaceStart()

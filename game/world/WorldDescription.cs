@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Pawmoor.Game;
@@ -23,6 +24,11 @@ public sealed class WorldDescription
     /// <summary>Forest grows where its noise is above this, 0 to 1.</summary>
     public float ForestThreshold { get; set; } = 0.6f;
     public float ForestScale { get; set; } = 140f;
+    /// <summary>Trees in the forest stand in groups: where the grouping noise (−1 to 1, about 40 m across) is below
+    /// this there is a clearing.</summary>
+    public float ClearingThreshold { get; set; } = -1f;
+    /// <summary>Paths of bare earth through the land, kept clear of props.</summary>
+    public List<PathLine> Paths { get; set; } = [];
     public float[] Start { get; set; } = [0f, 0f];
     public float StartYaw { get; set; }
     public List<PropRule> Props { get; set; } = [];
@@ -89,6 +95,29 @@ public sealed class WorldDescription
         /// <summary>Metres the water's surface lies below the plain.</summary>
         public float Below { get; set; } = 0.5f;
         public float Depth { get; set; } = 2f;
+    }
+
+    /// <summary>A path through the points [x, z], <see cref="Width"/> metres wide.</summary>
+    public sealed class PathLine
+    {
+        public List<float[]> Points { get; set; } = [];
+        public float Width { get; set; } = 3f;
+
+        /// <summary>Metres from a point to the path's middle line.</summary>
+        public float Distance(float x, float z)
+        {
+            var p = new Vector2(x, z);
+            float nearest = float.MaxValue;
+            for (int i = 1; i < Points.Count; i++)
+            {
+                var a = new Vector2(Points[i - 1][0], Points[i - 1][1]);
+                var b = new Vector2(Points[i][0], Points[i][1]);
+                var ab = b - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + (ab * t)));
+            }
+            return nearest;
+        }
     }
 
     /// <summary>An axis-aligned rectangle: min x, min z, max x, max z.</summary>
@@ -169,6 +198,15 @@ public sealed class WorldDescription
             if (b.Length != 4 || !(b[0] < b[2] && b[1] < b[3]))
             {
                 Fail($"fields[{i}].bounds must be [minX, minZ, maxX, maxZ] with min below max");
+            }
+        }
+        for (int i = 0; i < Paths.Count; i++)
+        {
+            var line = Paths[i];
+            if (line.Points.Count < 2 || !(line.Width > 0f) || line.Points.Any(p => p.Length != 2 || !float.IsFinite(p[0]) || !float.IsFinite(p[1]))
+                || line.Points.Zip(line.Points.Skip(1)).Any(pair => pair.First[0] == pair.Second[0] && pair.First[1] == pair.Second[1]))
+            {
+                Fail($"paths[{i}]: needs at least two distinct points [x, z] in a row and a width above 0");
             }
         }
         CheckRules(Props, "props", Fail);

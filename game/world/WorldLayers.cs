@@ -15,12 +15,16 @@ public static class WorldLayers
     /// <summary>The animals' reach spheres: they meet only the dog's layer, so a crowd does not test them against the
     /// ground and one another.</summary>
     public const int Interactables = 18;
+    /// <summary>Tree crowns: they meet nothing and only stop the camera.</summary>
+    public const int Canopies = 19;
+    /// <summary>Bushes: they meet nothing; the dog slows down inside one.</summary>
+    public const int Bushes = 20;
 
     /// <summary>Every ground layer.</summary>
     public static int GroundMask => ((1 << Enum.GetValues<GroundKind>().Length) - 1) << GroundFirst;
 
     /// <summary>What the camera keeps out of: ground, buildings and big props.</summary>
-    public static int CameraBlockMask => GroundMask | (1 << Buildings) | (1 << Props);
+    public static int CameraBlockMask => GroundMask | (1 << Buildings) | (1 << Props) | (1 << Canopies);
 
     public static int LayerOf(GroundKind kind) => GroundFirst + (int)kind;
 
@@ -37,9 +41,13 @@ public static class WorldLayers
         Layers.SetName(Buildings, "Buildings");
         Layers.SetName(Player, "Player");
         Layers.SetName(Interactables, "Interactables");
+        Layers.SetName(Canopies, "Canopies");
+        Layers.SetName(Bushes, "Bushes");
         for (int layer = 0; layer < Layers.Count; layer++)
         {
             Physics.IgnoreLayerCollision(Interactables, layer, layer != Player);
+            Physics.IgnoreLayerCollision(Canopies, layer);
+            Physics.IgnoreLayerCollision(Bushes, layer);
         }
     }
 }

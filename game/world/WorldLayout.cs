@@ -28,10 +28,13 @@ public static class WorldLayout
             {
                 float x = (Hash(i, 1, seed) * 2f - 1f) * edge;
                 float z = (Hash(i, 2, seed) * 2f - 1f) * edge;
+                var kind = terrain.KindAt(x, z);
                 if (Vector2.Distance(new Vector2(x, z), farm) < world.Farm.Radius + 10f
-                    || !rule.Grounds.Contains(terrain.KindAt(x, z))
+                    || !rule.Grounds.Contains(kind)
                     || terrain.SampleHeight(x, z) < world.Lake.Level + 0.3f
-                    || Steep(terrain, x, z))
+                    || Steep(terrain, x, z)
+                    || terrain.OnPath(x, z, 1.5f)
+                    || (kind == GroundKind.Forest && terrain.InClearing(x, z)))
                 {
                     continue;
                 }

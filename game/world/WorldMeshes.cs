@@ -12,6 +12,8 @@ public static class WorldMeshes
     public const string Rock = "Rock";
     public const string Bush = "Bush";
     public const string DryGrass = "DryGrass";
+    public const string Birch = "Birch";
+    public const string Fern = "Fern";
     public const string Hay = "Hay";
     public const string Fence = "Fence";
     public const string Barn = "Barn";
@@ -20,8 +22,12 @@ public static class WorldMeshes
 
     public const float FenceLength = 2.5f;
 
+    /// <summary>Height above its base and size (x, z) of a trough's water surface.</summary>
+    public const float TroughWaterHeight = 0.62f;
+    public static readonly Vector2 TroughWaterSize = new(0.6f, 2f);
+
     /// <summary>Every kind a world may place.</summary>
-    public static readonly string[] Kinds = [Pine, Oak, Acacia, Rock, Bush, DryGrass, Hay, Fence, Barn, House, Trough];
+    public static readonly string[] Kinds = [Pine, Oak, Birch, Acacia, Rock, Bush, Fern, DryGrass, Hay, Fence, Barn, House, Trough];
 
     static readonly Color Trunk = new(0.45f, 0.30f, 0.18f);
     static readonly Color White = new(0.92f, 0.90f, 0.84f);
@@ -33,15 +39,22 @@ public static class WorldMeshes
         var props = new Dictionary<string, WorldProp>(StringComparer.Ordinal);
         void Add(WorldProp prop) => props.Add(prop.Kind, prop);
         var tree = new Vector3(0.6f, 4f, 0.6f);
+        // Crowns stop only the camera; each starts above the look-at point over the dog (1.2 m and the probe's
+        // radius) at the smallest scale the world gives it, so the camera's sweep seldom begins inside one.
         Add(new(Pine, MeshBuilder.Merge(Pine,
             (MeshBuilder.Cylinder(0.22f, 1.6f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 0.8f, 0f)),
             (MeshBuilder.Cone(1.6f, 2.6f, new Color(0.20f, 0.45f, 0.24f), 7), Matrix4x4.CreateTranslation(0f, 2.6f, 0f)),
             (MeshBuilder.Cone(1.2f, 2.2f, new Color(0.24f, 0.52f, 0.27f), 7), Matrix4x4.CreateTranslation(0f, 3.9f, 0f))),
-            WorldLayers.Props, new Vector2(0.25f), 0.15f, tree, true));
+            WorldLayers.Props, new Vector2(0.25f), 0.15f, tree, true, new Vector3(2f, 2.8f, 2f), 3.6f));
         Add(new(Oak, MeshBuilder.Merge(Oak,
             (MeshBuilder.Cylinder(0.3f, 2.4f, Trunk, 6), Matrix4x4.CreateTranslation(0f, 1.2f, 0f)),
             (MeshBuilder.Sphere(1.9f, new Color(0.36f, 0.58f, 0.25f), 8, 5), Matrix4x4.CreateTranslation(0f, 3.4f, 0f))),
-            WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true));
+            WorldLayers.Props, new Vector2(0.3f), 0.15f, tree, true, new Vector3(3.2f, 2.8f, 3.2f), 3.6f));
+        // A slim pale trunk under a tall narrow crown: the broadleaf tree of the forest's groups.
+        Add(new(Birch, MeshBuilder.Merge(Birch,
+            (MeshBuilder.Cylinder(0.16f, 3f, new Color(0.86f, 0.84f, 0.78f), 5), Matrix4x4.CreateTranslation(0f, 1.5f, 0f)),
+            (MeshBuilder.Sphere(1.3f, new Color(0.46f, 0.64f, 0.28f), 7, 5), Matrix4x4.CreateScale(1f, 1.5f, 1f) * Matrix4x4.CreateTranslation(0f, 4f, 0f))),
+            WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.4f, 3.5f, 0.4f), true, new Vector3(2f, 3f, 2f), 4.1f));
         // A leaning trunk forking into two flat crowns, the higher one wider.
         var canopy = new Color(0.45f, 0.55f, 0.22f);
         Add(new(Acacia, MeshBuilder.Merge(Acacia,
@@ -49,11 +62,19 @@ public static class WorldMeshes
             (MeshBuilder.Cylinder(0.12f, 1.6f, Trunk, 5), Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateTranslation(-0.5f, 2.9f, 0f)),
             (MeshBuilder.Cylinder(2.6f, 0.5f, canopy, 9), Matrix4x4.CreateTranslation(0.2f, 3.3f, 0f)),
             (MeshBuilder.Cylinder(1.5f, 0.4f, new Color(0.40f, 0.50f, 0.20f), 8), Matrix4x4.CreateTranslation(-1.2f, 3.5f, 0.4f))),
-            WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.45f, 3f, 0.45f), true));
+            WorldLayers.Props, new Vector2(0.2f), 0.15f, new Vector3(0.45f, 3f, 0.45f), true, new Vector3(4.6f, 1f, 4.6f), 3.35f));
         Add(new(Rock, MeshBuilder.Sphere(0.8f, new Color(0.56f, 0.55f, 0.52f), 6, 4, Rock),
             WorldLayers.SmallProps, new Vector2(0.7f), 0.25f, new Vector3(1.3f, 0.6f, 1.3f), true));
         Add(new(Bush, MeshBuilder.Sphere(0.7f, new Color(0.28f, 0.50f, 0.22f), 6, 4, Bush),
-            WorldLayers.SmallProps, new Vector2(0.5f), 0.2f, Vector3.Zero, true));
+            WorldLayers.SmallProps, new Vector2(0.5f), 0.2f, Vector3.Zero, true, Soft: 0.65f));
+        // Fronds spread low over the forest floor.
+        var frond = MeshBuilder.Cone(0.12f, 0.9f, new Color(0.22f, 0.46f, 0.20f), 3);
+        Add(new(Fern, MeshBuilder.Merge(Fern,
+            (frond, Matrix4x4.CreateTranslation(0f, 0.45f, 0f) * Matrix4x4.CreateRotationX(1.0f)),
+            (frond, Matrix4x4.CreateTranslation(0f, 0.45f, 0f) * Matrix4x4.CreateRotationX(1.0f) * Matrix4x4.CreateRotationY(2.1f)),
+            (frond, Matrix4x4.CreateTranslation(0f, 0.45f, 0f) * Matrix4x4.CreateRotationX(1.0f) * Matrix4x4.CreateRotationY(4.2f)),
+            (frond, Matrix4x4.CreateTranslation(0f, 0.4f, 0f) * Matrix4x4.CreateRotationX(0.3f))),
+            WorldLayers.SmallProps, new Vector2(0.3f), 0.05f, Vector3.Zero, true));
         var blade = MeshBuilder.Cone(0.07f, 0.8f, new Color(0.84f, 0.74f, 0.42f), 4);
         var paleBlade = MeshBuilder.Cone(0.06f, 0.6f, new Color(0.74f, 0.64f, 0.34f), 4);
         Add(new(DryGrass, MeshBuilder.Merge(DryGrass,

@@ -96,6 +96,22 @@ public sealed class WorldTerrain
         return rim.Height * (1f + (0.3f * Noise.Fractal(p / 90f, 2, world.Seed + 23))) * Smooth(t);
     }
 
+    /// <summary>Whether a point lies on a path, or within <paramref name="margin"/> metres of its edge.</summary>
+    public bool OnPath(float x, float z, float margin = 0f)
+    {
+        foreach (var path in world.Paths)
+        {
+            if (path.Distance(x, z) < (path.Width / 2f) + margin)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether a point of the forest lies in a clearing between its groups of trees.</summary>
+    public bool InClearing(float x, float z) => Noise.Fractal(new Vector2(x, z) / 40f, 2, world.Seed + 61) < world.ClearingThreshold;
+
     /// <summary>Half the side of the square the world's wall encloses, in metres from the centre.</summary>
     public float WallInside => (world.Size / 2f) - world.Rim.Wall;
 
@@ -134,12 +150,16 @@ public sealed class WorldTerrain
         var color = KindAt(x, z) switch
         {
             GroundKind.Sand => h < world.Lake.Level ? LakeBed : SandColor,
-            // Rows of crop across each field.
-            GroundKind.Field => MathF.Sin(z * 1.6f) > 0f ? FieldA : Color.Lerp(FieldA, FieldB, 0.45f),
+            // Tilled earth between the rows of crop.
+            GroundKind.Field => Color.Lerp(FieldB, FieldA, tone * 0.3f),
             GroundKind.Savanna => Color.Lerp(SavannaColor, Grass, tone * 0.35f),
             GroundKind.Forest => Color.Lerp(ForestFloor, DarkGrass, tone),
             _ => Color.Lerp(DarkGrass, Grass, tone),
         };
+        if (OnPath(x, z))
+        {
+            color = Color.Lerp(Dirt, color, 0.25f);
+        }
         color = Color.Lerp(color, Rock, Math.Clamp(MathF.Max((h - 24f) / 8f, (RimRise(p) - 4f) / 10f), 0f, 1f));
         // Bare earth in the farmyard.
         float yard = Vector2.Distance(p, V(world.Farm.Center));

@@ -39,6 +39,7 @@ public sealed class WindowHost : IDisposable
         Fonts = new FontLibrary();
         Renderer = Engine.AddSystem(new RaylibRenderer(Fonts));
         Painter = Engine.AddSystem(new UiPainter(Fonts));
+        ReadOut = Engine.AddSystem(new FrameTimeReadOut(FrameTimes, window.ShowFrameTimes));
         Audio = Engine.GetSystem<AudioSystem>();
         if (Audio is not null && !window.Mute)
         {
@@ -55,6 +56,12 @@ public sealed class WindowHost : IDisposable
     public RaylibRenderer Renderer { get; }
 
     public UiPainter Painter { get; }
+
+    /// <summary>The run's frame times on the wall clock; the first frame, which carries the start-up work, is left
+    /// out.</summary>
+    public FrameTimeMeter FrameTimes { get; } = new();
+
+    public FrameTimeReadOut ReadOut { get; }
 
     AudioSystem? Audio { get; }
 
@@ -76,10 +83,19 @@ public sealed class WindowHost : IDisposable
                 Renderer.ScreenshotPath = Window.ScreenshotPath;
             }
             double now = clock.Elapsed.TotalSeconds;
+            if (frames > 1)
+            {
+                FrameTimes.Add(now - last);
+                ReadOut.Update();
+            }
             // A script counts frames, so a scripted run steps the fixed frame time and plays the same every time.
             Step(Options.Input is not null ? Options.FrameSeconds : MathF.Min((float)(now - last), MaxFrameSeconds));
             last = now;
             frames++;
+        }
+        if (FrameTimes.Summary() is { } summary)
+        {
+            Log.Message(summary);
         }
         if (frameLimit == 0 && Window.ScreenshotPath is not null && !WindowShouldClose())
         {
@@ -105,6 +121,10 @@ public sealed class WindowHost : IDisposable
         if (input.GetButtonDown(InputBindings.Fullscreen) || (alt && input.GetKeyDown(Key.Enter)))
         {
             ToggleFullScreen();
+        }
+        if (input.GetKeyDown(FrameTimeReadOut.ToggleKey))
+        {
+            ReadOut.Shown = !ReadOut.Shown;
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class WindowOptions
     /// <summary>Open no sound device (sources are still simulated).</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Show the frame-time read-out from the start (F3 toggles it either way).</summary>
+    public bool ShowFrameTimes { get; init; }
+
     /// <summary>A PNG written after the last frame of a limited run, or null.</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -24,4 +24,7 @@ internal struct FrameLighting
     public Vector3 LampPosition;
     public Vector3 LampColor;
     public float LampInverseRange;
+
+    /// <summary>The water surface nearest the eye, for the wet shore: centre x, z, radius and level (radius 0: none).</summary>
+    public Vector4 Shore;
 }

@@ -22,6 +22,7 @@ internal sealed unsafe class LitProgram : IDisposable
     readonly int lampPosition;
     readonly int lampColor;
     readonly int lampInverseRange;
+    readonly int shore;
     float lastUseVertexColor = -1f;
     float lastLit = -1f;
 
@@ -48,6 +49,7 @@ internal sealed unsafe class LitProgram : IDisposable
         lampPosition = GetShaderLocation(Shader, "lampPosition");
         lampColor = GetShaderLocation(Shader, "lampColor");
         lampInverseRange = GetShaderLocation(Shader, "lampInverseRange");
+        shore = GetShaderLocation(Shader, "shore");
         // raylib binds material map textures to these locations when it draws a mesh; the shadow map rides in the BRDF slot.
         Shader.Locs[(int)ShaderLocationIndex.MapBrdf] = GetShaderLocation(Shader, "shadowMap");
         Material = LoadMaterialDefault();
@@ -72,6 +74,7 @@ internal sealed unsafe class LitProgram : IDisposable
         SetShaderValue(Shader, lampPosition, l.LampPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lampColor, l.LampColor, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, lampInverseRange, l.LampInverseRange, ShaderUniformDataType.Float);
+        SetShaderValue(Shader, shore, l.Shore, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Sets what differs between draws; uniforms are only sent when they change.</summary>

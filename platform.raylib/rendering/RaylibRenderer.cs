@@ -144,6 +144,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         Rlgl.SetCullFace(CullBack);
         // The sky last among the opaque: the depth test skips every pixel the world already covers.
         sky.Draw(eye, camera.FarClipPlane, lighting);
+        DrawWater(ref stats);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
         DrawDebugLines(world.Lines);
@@ -172,6 +173,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     void CollectVisible(RenderWorld world, Camera camera, in ViewFrustum frustum, ref RenderStats stats)
     {
         visible.Clear();
+        ResetWater();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -190,6 +192,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
                 continue;
             }
             var mesh = renderer.MeshFor(MathF.Max(distance, 0f));
+            NoteWater(renderer, distance);
             visible.Add(new Visible(renderer, mesh, Matrix4x4.Transpose(renderer.Transform.LocalToWorld), center, radius));
         }
     }
@@ -221,7 +224,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         for (int m = 0; m < materials.Length; m++)
         {
             var material = materials[m];
-            if (material is null || material.Shader == Shader.Outline)
+            if (material is null || material.Shader == Shader.Outline || IsWater(material))
             {
                 continue;
             }
@@ -269,7 +272,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         return end - start;
     }
 
-    static bool Instanceable(in Visible item) => item.Renderer.Materials.Length == 1 && item.Renderer.Materials[0] is { } m && m.Shader != Shader.Outline;
+    static bool Instanceable(in Visible item) => item.Renderer.Materials.Length == 1 && item.Renderer.Materials[0] is { } m && m.Shader != Shader.Outline && !IsWater(m);
 
     void SetMaterial(LitProgram program, Material material)
     {
@@ -317,6 +320,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             FogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f),
             ShadowParams = Vector2.Zero,
             LightViewProj = Matrix4x4.Identity,
+            Shore = nearestWater,
         };
         if (PointLight.Current is { } lamp)
         {
@@ -355,6 +359,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     public void Dispose()
     {
         shadow.Dispose();
+        water.Dispose();
         sky.Dispose();
         outline.Dispose();
         lit.Dispose();

@@ -82,7 +82,19 @@ internal static class ShaderSources
         uniform vec3 lampPosition;
         uniform vec3 lampColor;
         uniform float lampInverseRange;
+        uniform vec4 shore;
         out vec4 finalColor;
+
+        // The ground along the nearest water surface (shore: its centre x, z, radius and level; radius 0 for none) is
+        // wet: darker in a band from under the water line to a little above it.
+        vec3 wetShore(vec3 color)
+        {
+            if (shore.z <= 0.0) return color;
+            float inside = 1.0 - smoothstep(shore.z * 0.95, shore.z, length(fragPosition.xz - shore.xy));
+            float h = fragPosition.y - shore.w;
+            float wet = inside * (1.0 - smoothstep(0.1, 0.9, h)) * smoothstep(-1.2, -0.2, h);
+            return mix(color, color * vec3(0.55, 0.52, 0.47), wet * 0.9);
+        }
 
         float sunVisibility(vec3 n)
         {
@@ -121,7 +133,7 @@ internal static class ShaderSources
                 vec3 toLamp = lampPosition - fragPosition;
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
-                color = base.rgb * (ambient + sunColor * diffuse * sunVisibility(n) + lamp);
+                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(n) + lamp);
             }
             float distance = length(fragPosition - viewPosition);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);

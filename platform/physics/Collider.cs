@@ -30,6 +30,11 @@ public abstract class Collider : Behaviour
     internal int Id;
 
     internal int ListIndex = -1;
+
+    /// <summary>Place in the system's list of static or of body-borne colliders; -1 while in neither.</summary>
+    internal int GroupIndex = -1;
+    internal bool InStatics;
+    internal long JoinedStep;
     internal Rigidbody? Body;
     internal RigidBody? StaticBody;
     internal List<RigidBodyShape> Shapes = [];

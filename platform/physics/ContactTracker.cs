@@ -231,6 +231,14 @@ internal sealed class ContactTracker
     void RaiseSide(ContactEvent kind, in ContactPair pair, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody,
         Vector3 relativeVelocity, Vector3 impulse, ReadOnlySpan<ContactPoint> points, bool flip)
     {
+        var heard = HookOf(kind, pair.IsTrigger);
+        var own = self.SceneObject;
+        var bodyObject = selfBody is not null && selfBody.SceneObject != own ? selfBody.SceneObject : null;
+        // Most contacts are heard by no one (an animal standing on the ground): skip them before copying points.
+        if (!Hears(own, heard) && (bodyObject is null || !Hears(bodyObject, heard)))
+        {
+            return;
+        }
         if (!pair.IsTrigger)
         {
             collision.Collider = other;
@@ -239,20 +247,33 @@ internal sealed class ContactTracker
             collision.Impulse = kind == ContactEvent.Exit ? Vector3.Zero : impulse;
             collision.SetContacts(points, flip);
         }
-        var own = self.SceneObject;
         CallAll(own, kind, pair.IsTrigger, other);
-        if (selfBody is not null && selfBody.SceneObject != own)
+        if (bodyObject is not null)
         {
-            CallAll(selfBody.SceneObject, kind, pair.IsTrigger, other);
+            CallAll(bodyObject, kind, pair.IsTrigger, other);
         }
     }
 
-    void CallAll(SceneObject target, ContactEvent kind, bool trigger, Collider other)
+    static bool Hears(SceneObject target, HookKind heard)
     {
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+            if (components[i] is Behaviour behaviour && (behaviour.Hooks & heard) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    void CallAll(SceneObject target, ContactEvent kind, bool trigger, Collider other)
+    {
+        var heard = HookOf(kind, trigger);
+        var components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || (behaviour.Hooks & heard) == 0 || behaviour.IsDestroyed)
             {
                 continue;
             }
@@ -296,6 +317,16 @@ internal sealed class ContactTracker
             Engine.ReportHookError(behaviour, HookName(kind, trigger), e);
         }
     }
+
+    static HookKind HookOf(ContactEvent kind, bool trigger) => (kind, trigger) switch
+    {
+        (ContactEvent.Enter, true) => HookKind.TriggerEnter,
+        (ContactEvent.Stay, true) => HookKind.TriggerStay,
+        (ContactEvent.Exit, true) => HookKind.TriggerExit,
+        (ContactEvent.Enter, false) => HookKind.CollisionEnter,
+        (ContactEvent.Stay, false) => HookKind.CollisionStay,
+        _ => HookKind.CollisionExit,
+    };
 
     static string HookName(ContactEvent kind, bool trigger) => (kind, trigger) switch
     {

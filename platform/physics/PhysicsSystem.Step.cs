@@ -142,60 +142,101 @@ public sealed partial class PhysicsSystem
 
     void PushColliders()
     {
-        // Rebuilding keeps a collider in its place in the list; only enabling and disabling change the list.
-        for (int i = 0; i < colliders.Count; i++)
+        // Rebuilding moves a collider to the end of its group: go over a copy.
+        moversNow.Clear();
+        moversNow.AddRange(movers);
+        foreach (var collider in moversNow)
         {
-            var collider = colliders[i];
-            if (collider.ShapeFieldsChanged() || collider.isTrigger != collider.BuiltTrigger)
+            PushCollider(collider);
+        }
+        movedStaticsNow.AddRange(movedStatics);
+        movedStatics.Clear();
+        foreach (var transform in movedStaticsNow)
+        {
+            var components = transform.SceneObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
             {
-                Rebuild(collider);
+                if (components[i] is Collider { InStatics: true } collider)
+                {
+                    PushCollider(collider);
+                }
+            }
+        }
+        for (int i = freshStatics.Count - 1; i >= 0; i--)
+        {
+            var fresh = freshStatics[i];
+            if (fresh.InStatics && fresh.InWorld && StepCount - fresh.JoinedStep < FreshSteps)
+            {
+                PushCollider(fresh);
                 continue;
             }
-            if (collider is TerrainCollider { heightField: null } bareTerrain)
-            {
-                bareTerrain.ReportIfMissing();
-            }
-            else if (collider is MeshCollider { Shapes.Count: 0 } bareMesh)
-            {
-                bareMesh.ReportIfMissing();
-            }
-            if (collider.CountedLayer >= 0 && collider.CountedLayer != collider.SceneObject.Layer)
-            {
-                CountLayer(collider, collider.SceneObject.Layer);
-            }
-            var transform = collider.Transform;
-            if (!transform.HasChanged)
-            {
-                continue;
-            }
-            if (transform.LossyScale != collider.BuiltScale)
+            freshStatics[i] = freshStatics[^1];
+            freshStatics.RemoveAt(freshStatics.Count - 1);
+        }
+        // Shape fields and layers have no change flag: a slice of the static colliders is looked at every step.
+        int sweep = Math.Min(StaticSweepPerStep, statics.Count);
+        for (int k = 0; k < sweep; k++)
+        {
+            staticSweep = staticSweep + 1 < statics.Count ? staticSweep + 1 : 0;
+            PushCollider(statics[staticSweep]);
+        }
+    }
+
+    void PushCollider(Collider collider)
+    {
+        if (!collider.InWorld)
+        {
+            return;
+        }
+        if (collider.ShapeFieldsChanged() || collider.isTrigger != collider.BuiltTrigger)
+        {
+            Rebuild(collider);
+            return;
+        }
+        if (collider is TerrainCollider { heightField: null } bareTerrain)
+        {
+            bareTerrain.ReportIfMissing();
+        }
+        else if (collider is MeshCollider { Shapes.Count: 0 } bareMesh)
+        {
+            bareMesh.ReportIfMissing();
+        }
+        if (collider.CountedLayer >= 0 && collider.CountedLayer != collider.SceneObject.Layer)
+        {
+            CountLayer(collider, collider.SceneObject.Layer);
+        }
+        var transform = collider.Transform;
+        if (!transform.HasChanged)
+        {
+            return;
+        }
+        if (transform.LossyScale != collider.BuiltScale)
+        {
+            Rebuild(collider);
+        }
+        else if (collider is TerrainCollider terrain)
+        {
+            if (terrain.BuiltPosition != terrain.Transform.Position)
             {
                 Rebuild(collider);
             }
-            else if (collider is TerrainCollider terrain)
+        }
+        else if (collider.StaticBody is { } own)
+        {
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (JitterConvert.ToV(own.Position) != position || JitterConvert.ToQ(own.Orientation) != rotation)
             {
-                if (terrain.BuiltPosition != terrain.Transform.Position)
-                {
-                    Rebuild(collider);
-                }
+                Teleport(own, position, rotation);
+                collider.MovedStep = StepCount;
             }
-            else if (collider.StaticBody is { } own)
+        }
+        else if (collider.Body is { } rigidbody)
+        {
+            var (offset, rotation) = RelativePose(collider, rigidbody);
+            if (Vector3.DistanceSquared(offset, collider.BuiltOffset) > 1e-10f || MathX.Angle(rotation, collider.BuiltRotation) > 1e-3f)
             {
-                var position = transform.Position;
-                var rotation = transform.Rotation;
-                if (JitterConvert.ToV(own.Position) != position || JitterConvert.ToQ(own.Orientation) != rotation)
-                {
-                    Teleport(own, position, rotation);
-                    collider.MovedStep = StepCount;
-                }
-            }
-            else if (collider.Body is { } rigidbody)
-            {
-                var (offset, rotation) = RelativePose(collider, rigidbody);
-                if (Vector3.DistanceSquared(offset, collider.BuiltOffset) > 1e-10f || MathX.Angle(rotation, collider.BuiltRotation) > 1e-3f)
-                {
-                    Rebuild(collider);
-                }
+                Rebuild(collider);
             }
         }
     }
@@ -206,10 +247,15 @@ public sealed partial class PhysicsSystem
         {
             rigidbody.Transform.HasChanged = false;
         }
-        foreach (var collider in colliders)
+        foreach (var collider in movers)
         {
             collider.Transform.HasChanged = false;
         }
+        foreach (var transform in movedStaticsNow)
+        {
+            transform.HasChanged = false;
+        }
+        movedStaticsNow.Clear();
     }
 
     void PullBodies()

@@ -22,6 +22,24 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly Stack<RigidBody> spareBodies = new();
     readonly Stack<RigidBody> spareStaticBodies = new();
     readonly List<Collider> colliders = [];
+
+    // Colliders on bodies are looked at every step; static ones (a world of trees and props) only when their transform
+    // changed, and a few each step for changed fields or layers.
+    readonly List<Collider> movers = [];
+    readonly List<Collider> statics = [];
+    readonly List<Transform> movedStatics = [];
+    readonly List<Transform> movedStaticsNow = [];
+    // Static colliders that joined lately: whoever made one often sets its size or ground just after, so these are
+    // looked at every step for a while.
+    readonly List<Collider> freshStatics = [];
+    readonly List<Collider> moversNow = [];
+    int staticSweep;
+
+    /// <summary>Static colliders looked at each step for changed fields or layers, whatever their transform did.</summary>
+    const int StaticSweepPerStep = 256;
+
+    /// <summary>Steps a static collider that joined is looked at every step (two seconds).</summary>
+    const int FreshSteps = 100;
     readonly Dictionary<ulong, Collider> shapeOwners = [];
     readonly List<TerrainCollider> terrains = [];
     readonly List<Collider> scratch = [];
@@ -249,6 +267,10 @@ public sealed partial class PhysicsSystem : EngineSystem
     void Attach(Collider collider, Rigidbody? rigidbody)
     {
         collider.BuiltTrigger = collider.isTrigger;
+        var builtScale = collider.BuiltScale;
+        var builtOffset = collider.BuiltOffset;
+        var builtRotation = collider.BuiltRotation;
+        collider.BuiltScale = collider.Transform.LossyScale;
         if (collider is TerrainCollider terrain)
         {
             terrain.BuildTiles();
@@ -257,12 +279,9 @@ public sealed partial class PhysicsSystem : EngineSystem
                 world.DynamicTree.AddProxy(tile, false);
             }
             terrains.Add(terrain);
+            JoinGroup(collider, statics: true);
             return;
         }
-        var builtScale = collider.BuiltScale;
-        var builtOffset = collider.BuiltOffset;
-        var builtRotation = collider.BuiltRotation;
-        collider.BuiltScale = collider.Transform.LossyScale;
         collider.Shapes.Clear();
         if (rigidbody?.JBody is not { } body)
         {
@@ -301,6 +320,42 @@ public sealed partial class PhysicsSystem : EngineSystem
             shapeOwners[shape.ShapeId] = collider;
         }
         CountLayer(collider, collider.SceneObject.Layer);
+        JoinGroup(collider, statics: collider.Body is null);
+    }
+
+    void JoinGroup(Collider collider, bool statics)
+    {
+        var group = statics ? this.statics : movers;
+        collider.InStatics = statics;
+        collider.GroupIndex = group.Count;
+        group.Add(collider);
+        if (statics)
+        {
+            // Built from the transform as it is now: from here on a change writes it down.
+            collider.Transform.ChangeLog = movedStatics;
+            collider.Transform.HasChanged = false;
+            collider.JoinedStep = StepCount;
+            freshStatics.Add(collider);
+        }
+    }
+
+    void LeaveGroup(Collider collider)
+    {
+        if (collider.GroupIndex < 0)
+        {
+            return;
+        }
+        var group = collider.InStatics ? statics : movers;
+        int index = collider.GroupIndex;
+        var last = group[^1];
+        group[index] = last;
+        last.GroupIndex = index;
+        group.RemoveAt(group.Count - 1);
+        collider.GroupIndex = -1;
+        if (collider.InStatics)
+        {
+            collider.Transform.ChangeLog = null;
+        }
     }
 
     // A child collider's pose on its body is worked out from world poses again each time, so it comes back a few
@@ -356,6 +411,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     void Detach(Collider collider)
     {
+        LeaveGroup(collider);
         if (collider is TerrainCollider terrain)
         {
             foreach (var tile in terrain.Tiles)
@@ -391,8 +447,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             UpdateMaterial(rigidbody);
         }
         collider.Body = null;
-        collider.ParkedShapes.Clear();
-        (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
+        // A collider whose object is deactivated leaves its body (with the body) and then the world (by itself): the
+        // second detach has no shapes and must not drop the parked ones.
+        if (collider.Shapes.Count > 0)
+        {
+            collider.ParkedShapes.Clear();
+            (collider.Shapes, collider.ParkedShapes) = (collider.ParkedShapes, collider.Shapes);
+        }
     }
 
     void Rebuild(Collider collider)

@@ -12,6 +12,10 @@ public sealed class Shader : IAsset
     /// <summary>A shell grown along the normals in the colour "_OutlineColor", drawn behind the object's faces.</summary>
     public static readonly Shader Outline = new("Outline");
 
+    /// <summary>A water surface: Gerstner waves moved in the vertex stage, a fresnel blend of body colour and sky, a sun
+    /// glint, and a light shallow band with foam at the shore. See <see cref="WaterMesh"/> for what its meshes carry.</summary>
+    public static readonly Shader Water = new("Water");
+
     Shader(string name) => Name = name;
 
     public string Name { get; }
@@ -22,6 +26,7 @@ public sealed class Shader : IAsset
         "Lit" => Lit,
         "Unlit" => Unlit,
         "Outline" => Outline,
+        "Water" => Water,
         _ => null,
     };
 

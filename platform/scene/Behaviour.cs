@@ -63,7 +63,10 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
 
-    internal HookKind Hooks => HookCache.GetOrAdd(GetType(), FindHooks);
+    /// <summary>The hooks this behaviour's type overrides, looked up once per object: contacts ask for every one.</summary>
+    internal readonly HookKind Hooks;
+
+    protected Behaviour() => Hooks = HookCache.GetOrAdd(GetType(), FindHooks);
 
     protected virtual void Awake()
     {
@@ -223,12 +226,28 @@ public abstract class Behaviour : Component
         {
             hooks |= HookKind.LateUpdate;
         }
+        (string Name, Type Argument, HookKind Kind)[] contacts =
+        [
+            (nameof(OnTriggerEnter), typeof(Collider), HookKind.TriggerEnter),
+            (nameof(OnTriggerStay), typeof(Collider), HookKind.TriggerStay),
+            (nameof(OnTriggerExit), typeof(Collider), HookKind.TriggerExit),
+            (nameof(OnCollisionEnter), typeof(Collision), HookKind.CollisionEnter),
+            (nameof(OnCollisionStay), typeof(Collision), HookKind.CollisionStay),
+            (nameof(OnCollisionExit), typeof(Collision), HookKind.CollisionExit),
+        ];
+        foreach (var (name, argument, kind) in contacts)
+        {
+            if (Overrides(type, name, argument))
+            {
+                hooks |= kind;
+            }
+        }
         return hooks;
     }
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides(Type type, string name, params Type[] arguments)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, arguments);
         return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -43,6 +43,10 @@ public sealed class Transform : Component
 
     bool hasChanged = true;
 
+    /// <summary>Where this transform writes itself down when <see cref="HasChanged"/> turns true: the physics watches
+    /// its static colliders so, rather than looking at thousands of them every step.</summary>
+    internal List<Transform>? ChangeLog;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -288,7 +292,11 @@ public sealed class Transform : Component
             return;
         }
         worldDirty = true;
-        hasChanged = true;
+        if (!hasChanged)
+        {
+            hasChanged = true;
+            ChangeLog?.Add(this);
+        }
         foreach (var child in children)
         {
             child.MarkDirty();

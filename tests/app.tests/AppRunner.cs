@@ -37,7 +37,7 @@ internal static class AppRunner
         {
             throw new InvalidOperationException("the windowed tests need a display or xvfb-run (apt-get install xvfb xauth; .ci/run installs it)");
         }
-        return Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", AppPath, .. args]), args);
+        return Start(new ProcessStartInfo("xvfb-run", [.. XvfbArguments(), "dotnet", AppPath, .. args]), args);
     }
 
     /// <summary>Runs the program from another folder (a copy of the built game) with extra environment
@@ -46,7 +46,7 @@ internal static class AppRunner
     {
         string app = appFolder is null ? AppPath : Path.Combine(appFolder, "pawmoor.dll");
         var start = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1920x1080x24", "dotnet", app, .. args])
+            ? new ProcessStartInfo("xvfb-run", [.. XvfbArguments(), "dotnet", app, .. args])
             : new ProcessStartInfo("dotnet", [app, .. args]);
         foreach (var (name, value) in environment)
         {
@@ -54,6 +54,10 @@ internal static class AppRunner
         }
         return Start(start, args);
     }
+
+    // xvfb-run -a takes the first free display from its start number; two runs starting at once from the same number
+    // (other test projects, other runs on the machine) can both take it and one fails. Each run starts somewhere else.
+    static string[] XvfbArguments() => ["-a", "-n", Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1920x1080x24"];
 
     public static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
 

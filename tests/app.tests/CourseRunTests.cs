@@ -10,15 +10,15 @@ public sealed class CourseRunTests
     const float FrameSeconds = 1f / 60f;
 
     // A square lap round the yard and past the fields: turn right, run, four times (the scene's dog runs 7 m/s and
-    // turns 140 degrees a second at full stick, so 39 frames turn a quarter).
+    // turns 210 degrees a second at full stick, so 26 frames turn a quarter).
     const string Script = """
-        60-98     axis Horizontal 1
+        60-85     axis Horizontal 1
         99-698    axis Vertical 1
-        699-737   axis Horizontal 1
+        699-724   axis Horizontal 1
         738-1217  axis Vertical 1
-        1218-1256 axis Horizontal 1
+        1218-1243 axis Horizontal 1
         1257-1856 axis Vertical 1
-        1857-1895 axis Horizontal 1
+        1857-1882 axis Horizontal 1
         1896-2375 axis Vertical 1
         """;
 

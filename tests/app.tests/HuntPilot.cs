@@ -11,7 +11,7 @@ namespace Pawmoor.App.Tests;
 /// <remarks>
 /// Each frame, after the devices, it feeds the named axes and buttons from what it sees: a hostile animal close by is
 /// fought (or fled from, dashing, when the dog's health is low); hunger, thirst or wounds send the dog to the nearest
-/// food or water of the farm that helps; otherwise it hunts the nearest small animal (30 health or less) that it can catch, and fights back only while its
+/// food or water of the farm that helps (when wounded and chased, it runs there rather than just away); otherwise it hunts the nearest small animal (30 health or less) that it can catch, and fights back only while its
 /// health allows. It bites
 /// what is close ahead, eats whatever the eat button offers, and backs away when it has not moved for two seconds.
 /// A run is repeatable: the seeded game given the recorded script sees the same input on the same frames.
@@ -112,7 +112,13 @@ internal sealed class HuntPilot : EngineSystem
         chased = null;
         Vector3 goal;
         bool hunting = false;
-        if (attacker is not null && stats[StatType.health] < Fleeing)
+        if (attacker is not null && stats[StatType.health] < Fleeing && Needed(dog) is { } refuge)
+        {
+            // Wounded and chased: running to food that heals beats running nowhere, wounds never mending.
+            (goal, chased) = (refuge.Transform.Position, refuge);
+            dash = frame % 30 == 0;
+        }
+        else if (attacker is not null && stats[StatType.health] < Fleeing)
         {
             var away = dog.position - attacker.Transform.Position;
             goal = dog.position + (Vector3.Normalize(away with { Y = 0f }) * 20f);
@@ -187,7 +193,8 @@ internal sealed class HuntPilot : EngineSystem
         return best;
     }
 
-    // The food lying in the world (the lake's water has no single place to run to).
+    // The food lying in the world (the lake's water has no single place to run to, and the plateau's water holes are
+    // out of the map's reach).
     void FindFood()
     {
         foods.Clear();
@@ -195,7 +202,7 @@ internal sealed class HuntPilot : EngineSystem
         foreach (var root in Engine.ActiveScene.Roots)
         {
             root.GetComponentsInChildren(found);
-            foods.AddRange(found.Where(f => f is not NPCBehaviour && f.SceneObject.Name != "Lake water"));
+            foods.AddRange(found.Where(f => f is not NPCBehaviour && f.SceneObject.Name != "Lake water" && !f.SceneObject.Name.StartsWith("Water hole", StringComparison.Ordinal)));
         }
     }
 

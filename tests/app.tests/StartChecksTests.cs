@@ -55,9 +55,9 @@ public sealed class StartChecksTests : IDisposable
         Directory.CreateDirectory(DataFolder);
         File.WriteAllText(Path.Combine(DataFolder, "preferences.json"), "{\"ints\": {}, \"strings\": {\"input.Jump\": \"button keys=Spacebar\"}}");
 
-        var (code, _, errors) = AppRunner.RunWindowed("--demo", "ui", "--frames", "3", "--data-dir", DataFolder);
+        var (code, output, errors) = AppRunner.RunWindowed("--demo", "ui", "--frames", "3", "--data-dir", DataFolder);
 
-        Assert.Equal(1, code);
+        Assert.True(code == 1, $"exit {code}\n{errors}\n{output}");
         Assert.Contains("key 'input.Jump'", errors);
     }
 

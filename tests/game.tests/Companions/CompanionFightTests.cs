@@ -31,6 +31,26 @@ public sealed class CompanionFightTests
         Assert.Equal(!walks, companion.anim!.GetBool("InterractRange"));
     }
 
+    [Theory]
+    [InlineData(80f, 0f)]
+    [InlineData(12f, 8f)]
+    public void A_companion_that_has_lost_the_dog_or_walks_into_a_wall_for_three_checks_comes_to_it(float away, float wall)
+    {
+        string at = (-wall).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string roots = wall > 0f
+            ? $$"""{ "name": "Wall", "position": [0, 1, {{at}}], "components": [ { "type": "BoxCollider", "fields": { "size": [20, 2, 0.5] } } ] }"""
+            : "";
+        using var run = CompanionScene.Start(tamed: "0", allies: 1, roots: roots);
+        var companion = CompanionScene.Listed(0);
+        companion.Transform.SetPositionAndRotation(new Vector3(0f, 0f, -away), Quaternion.Identity);
+
+        run.RunSeconds(wall > 0f ? 2.5f : 0.8f);
+        Assert.True(Vector3.Distance(companion.Transform.Position, Dog.position) > 6f, "not before its time");
+        run.RunSeconds(wall > 0f ? 3f : 0.5f);
+
+        Assert.InRange(Vector3.Distance(companion.Transform.Position, Dog.position), 0f, 6f);
+    }
+
     [Fact]
     public void The_first_animal_the_dog_fights_stays_the_enemy_every_fight_renews_the_anger_and_then_the_companion_returns_to_the_dog()
     {

@@ -52,8 +52,11 @@ static class CompanionScene
         }
     }
 
+    /// <summary>The companion list of the running scene.</summary>
+    public static AllyController Companions => MainConroller.Instance.ally_controller!;
+
     /// <summary>The listed animal at that index.</summary>
-    public static Ally Listed(int index) => AllyController.Instance!.allies[index];
+    public static Ally Listed(int index) => Companions.allies[index];
 
     public static Vector3 StandAt(int index) => new(20f + (6f * index), 0f, 40f);
 

@@ -17,7 +17,7 @@ public sealed class TamedStoreTests
     public void Stored_companions_are_tamed_again_and_a_taming_in_play_writes_every_index_at_once(string? stored, int[] tamedAtStart, string written)
     {
         using var run = CompanionScene.Start(level: 15, tamed: stored);
-        var listed = AllyController.Instance!.allies;
+        var listed = CompanionScene.Companions.allies;
         Assert.Equal(tamedAtStart, Enumerable.Range(0, listed.Count).Where(i => listed[i].ally));
 
         CompanionScene.IntoReach(run, listed[0]);
@@ -36,8 +36,8 @@ public sealed class TamedStoreTests
     {
         using var run = CompanionScene.Start(level: 25, tamed: "1,3", parents: "3,1", babies: 2, allies: 2);
         var dog = Dog.position;
-        var listed = AllyController.Instance!.allies;
-        var babies = AllyController.Instance.Babies;
+        var listed = CompanionScene.Companions.allies;
+        var babies = CompanionScene.Companions.Babies;
 
         // Forward is +z and right +x: 25 behind, 30 and 15 to the left; babies 50 behind, 10 apart from the dog's line.
         AssertAt(dog + new Vector3(-30f, 0f, -25f), listed[1]);
@@ -62,7 +62,7 @@ public sealed class TamedStoreTests
         var dogAt = Dog.position;
         Dog.AddAlly();
 
-        var baby = Assert.Single(AllyController.Instance!.Babies);
+        var baby = Assert.Single(CompanionScene.Companions.Babies);
         AssertAt(dogAt + new Vector3(5f, 0f, 0f), baby);
         Assert.Equal(PlayerController.BabyName, baby.SceneObject.Name);
         Assert.Equal(new Vector3(0.45f), baby.Transform.LocalScale);
@@ -74,8 +74,8 @@ public sealed class TamedStoreTests
         run.LoadScene(Launch.GameScene);
         run.RunFrames(3);
 
-        Assert.Equal([false, false, true, false], AllyController.Instance!.allies.Select(a => a.child_flag));
-        Assert.Single(AllyController.Instance.Babies);
+        Assert.Equal([false, false, true, false], CompanionScene.Companions.allies.Select(a => a.child_flag));
+        Assert.Single(CompanionScene.Companions.Babies);
         CompanionScene.IntoReach(run, CompanionScene.Listed(2));
         Assert.False(CompanionScene.AllyButton.SceneObject.ActiveSelf);
         Assert.Equal("", CompanionScene.Message);
@@ -87,7 +87,7 @@ public sealed class TamedStoreTests
     {
         using var run = CompanionScene.Start(level: 15, tamed: "2", babies: 1, allies: 1);
 
-        Assert.Equal([false, false, true, false], AllyController.Instance!.allies.Select(a => a.child_flag));
+        Assert.Equal([false, false, true, false], CompanionScene.Companions.allies.Select(a => a.child_flag));
         CompanionScene.IntoReach(run, CompanionScene.Listed(0));
         Assert.Equal("icon-Paw", CompanionScene.AllyButton.Sprite!.Name);
     }
@@ -97,7 +97,7 @@ public sealed class TamedStoreTests
     {
         using var run = CompanionScene.Start(level: 30, tamed: "0,1", babies: 3, allies: 2, count: 2, gold: 321);
 
-        Assert.Equal(2, AllyController.Instance!.Babies.Count);
+        Assert.Equal(2, CompanionScene.Companions.Babies.Count);
         Assert.Single(run.Messages, m => m.Contains("'ChildCount' holds 3 babies", StringComparison.Ordinal));
         Assert.Equal("321", MainConroller.Instance.gold!.ShownText);
         Assert.True(run.Errors.Count == 0, string.Join("\n", run.Errors));

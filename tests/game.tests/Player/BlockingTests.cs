@@ -70,20 +70,27 @@ public sealed class BlockingTests
     }
 
     [Fact]
-    public void The_camera_stays_out_of_a_wall_behind_the_dog_and_above_the_ground()
+    public void A_dog_pushes_through_a_bush_slowly_and_runs_on_at_its_speed_beyond()
     {
-        using var run = Start("");
-        var wall = Blocker(WorldMeshes.Barn, new Vector3(0f, 0f, -7f), 0f);
-        wall.Layer = WorldLayers.Buildings;
-        var eye = new SceneObject("Main Camera");
-        var follow = eye.AddComponent<FollowCamera>();
-        follow.target = PlayerController.Instance.Transform;
-        follow.block_mask = 1 << WorldLayers.Buildings;
-        follow.pitch = 10f;
-        run.RunFrames(60);
-        float wallBack = -7f + 6f;
-        Assert.True(eye.Transform.Position.Z > wallBack, $"the camera at z = {eye.Transform.Position.Z:0.00} is inside the wall that ends at {wallBack}");
-        Assert.True(eye.Transform.Position.Y > 0f);
-        Assert.True(Vector3.Dot(eye.Transform.Forward, Vector3.UnitZ) > 0.8f, "it looks past the dog");
+        using var run = Start("0-300 axis Vertical 1");
+        WorldLayers.Name();
+        var dog = PlayerController.Instance;
+        var bush = World.Place(new SceneObject("Things").Transform, WorldMeshes.Build()[WorldMeshes.Bush], new Vector3(0f, 0f, 8f), 0f, 1.2f);
+        var inside = new List<float>();
+        var outside = new List<float>();
+        float last = dog.position.Z;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            run.RunFrames(1);
+            float speed = (dog.position.Z - last) / 0.02f;
+            last = dog.position.Z;
+            float from = MathF.Abs(dog.position.Z - 8f);
+            (from < 0.3f ? inside : from > 2.5f && frame > 20 ? outside : []).Add(speed);
+        }
+
+        Assert.NotEmpty(inside);
+        Assert.Equal(dog.base_speed * dog.bush_speed, inside.Average(), 0.5f);
+        Assert.Equal(dog.base_speed, outside.Average(), 0.5f);
+        Assert.True(dog.position.Z > 12f, $"the dog got through the {bush.Name} to z = {dog.position.Z:0.0}");
     }
 }

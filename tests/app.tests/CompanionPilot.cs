@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+
+namespace Pawmoor.App.Tests;
+
+/// <summary>Plays a recruiting player through the dog's own controls and writes down what it pressed as an input
+/// script: it runs to the nearest dog that is not yet a companion and presses the ally button as soon as it is
+/// offered, then heads north out of the farm until a coyote is about, hunts it and bites it whenever it is close
+/// ahead, until the coyote is dead.</summary>
+internal sealed class CompanionPilot : EngineSystem
+{
+    public const string Coyote = "Wolf";
+
+    const float BiteRange = 2.4f;
+    const float BiteAngle = 45f;
+    const float TurnAngle = 12f;
+    const float RunAngle = 70f;
+    const int BitePause = 120;
+
+    static readonly Vector3 Wilds = new(0f, 0f, 300f);
+
+    readonly StringBuilder script = new();
+    readonly HashSet<int> bites = [];
+    int frame;
+    float vertical = float.NaN;
+    float horizontal = float.NaN;
+    int verticalFrom;
+    int horizontalFrom;
+    int lastBite = -BitePause;
+    PlayerController? dog;
+
+    /// <summary>The companion it recruited, once it has.</summary>
+    public Ally? Recruited { get; private set; }
+
+    /// <summary>The coyote it hunts, once it has found one.</summary>
+    public NPCBehaviour? Quarry { get; private set; }
+
+    /// <summary>Whether the dog bit on that frame.</summary>
+    public bool BitOn(int frameNumber) => bites.Contains(frameNumber);
+
+    /// <summary>The input script of the frames played so far.</summary>
+    public string Script()
+    {
+        var ended = new StringBuilder(script.ToString());
+        Close(ended, InputBindings.Vertical, vertical, verticalFrom, frame + 1);
+        Close(ended, InputBindings.Horizontal, horizontal, horizontalFrom, frame + 1);
+        return ended.ToString();
+    }
+
+    public override void BeginFrame()
+    {
+        frame = (int)Engine.Clock.FrameCount;
+        float v = 0f;
+        float h = 0f;
+        bool bite = false;
+        bool recruit = false;
+        dog = dog is { IsDestroyed: false } ? dog : Engine.FindComponent<PlayerController>();
+        if (dog is not null && MainConroller.Instance?.ally_controller is { } companions && !(Quarry?.Dead ?? false))
+        {
+            if (Recruited is null)
+            {
+                recruit = dog.AllyOffered && frame % 2 == 0;
+                if (Nearest(companions.allies.Where(a => !a.ally && a.SceneObject.Name != "Horse"), dog) is { } stray)
+                {
+                    (v, h) = Steer(dog, stray.Transform.Position, 1f);
+                    if (recruit && dog.InReach.Contains(stray))
+                    {
+                        Recruited = stray;
+                    }
+                }
+            }
+            else
+            {
+                Quarry = Quarry is { Dead: false } ? Quarry : Nearest(BotController.Instance.GetSpawnedObjects().Where(n => n.npc_type == NPCType.Wolf && !n.Dead), dog);
+                if (Quarry is null)
+                {
+                    // Coyotes keep to the grass and woods beyond the farm's fields: out there the spawner meets them.
+                    (v, h) = Steer(dog, Wilds, 1f);
+                }
+                else
+                {
+                    (v, h) = Steer(dog, Quarry.Transform.Position, 1.2f);
+                    var to = Quarry.Transform.Position - dog.position;
+                    // A bite every two seconds leaves the companion time to join in.
+                    bite = to.Length() < BiteRange && MathF.Abs(Angle(dog, to)) < BiteAngle && frame - lastBite > BitePause;
+                }
+            }
+        }
+        Record(InputBindings.Vertical, v, ref vertical, ref verticalFrom);
+        Record(InputBindings.Horizontal, h, ref horizontal, ref horizontalFrom);
+        Press(InputBindings.Ally, recruit);
+        Press(InputBindings.Attack, bite);
+        if (bite)
+        {
+            bites.Add(frame);
+            lastBite = frame;
+        }
+    }
+
+    static (float V, float H) Steer(PlayerController dog, Vector3 goal, float near)
+    {
+        var to = (goal - dog.position) with { Y = 0f };
+        float angle = Angle(dog, to);
+        float h = MathF.Abs(angle) > TurnAngle ? (angle > 0f ? -1f : 1f) : 0f;
+        float distance = to.Length();
+        float v = MathF.Abs(angle) < RunAngle && distance > near ? (distance > 4f ? 1f : 0.6f) : 0f;
+        return (v, h);
+    }
+
+    // Positive: the point lies to the dog's left, seen from above.
+    static float Angle(PlayerController dog, Vector3 to)
+    {
+        var forward = dog.Transform.Forward;
+        return MathF.Atan2((forward.X * to.Z) - (forward.Z * to.X), (forward.X * to.X) + (forward.Z * to.Z)) * MathX.Rad2Deg;
+    }
+
+    static T? Nearest<T>(IEnumerable<T> candidates, PlayerController dog) where T : Behaviour =>
+        candidates.Where(c => c.SceneObject.ActiveInHierarchy).MinBy(c => Vector3.Distance(c.Transform.Position, dog.position));
+
+    void Record(string axis, float value, ref float last, ref int from)
+    {
+        if (value != 0f)
+        {
+            Engine.Input.FeedAxis(axis, value);
+        }
+        if (value == last)
+        {
+            return;
+        }
+        Close(script, axis, last, from, frame);
+        (last, from) = (value, frame);
+    }
+
+    static void Close(StringBuilder text, string axis, float value, int from, int end)
+    {
+        if (!float.IsNaN(value) && value != 0f)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{from}-{end - 1} axis {axis} {value}\n");
+        }
+    }
+
+    void Press(string button, bool down)
+    {
+        if (down)
+        {
+            Engine.Input.FeedButton(button, true);
+            script.Append(CultureInfo.InvariantCulture, $"{frame} button {button}\n");
+        }
+    }
+}
