@@ -15,7 +15,7 @@ internal static class AutoplayRun
     public static bool Play(HeadlessHost host, int level, int? frames, TextWriter output)
     {
         var engine = host.Engine;
-        var pilotDbg = engine.AddSystem(new Autopilot());
+        engine.AddSystem(new Autopilot());
         var clock = engine.Clock;
         long limit = frames ?? long.MaxValue;
         TaskController? missions = null;
@@ -24,10 +24,6 @@ internal static class AutoplayRun
         {
             host.RunFrames(1);
             missions ??= engine.FindComponent<TaskController>();
-            if (Environment.GetEnvironmentVariable("AP_DEBUG") is not null && played % 600 == 0 && PlayerController.Instance is { } d)
-            {
-                Console.Error.WriteLine($"t={clock.Time:0} {pilotDbg.Doing} [{pilotDbg.DebugTarget}] at {d.position} hp={d.Stats[StatType.health]} hu={d.Stats[StatType.hunger]} wa={d.Stats[StatType.water]} rem={missions?.Remaining} item={d.currentItem} zone={missions?.Transform.Position} inzone={missions?.InZone}");
-            }
             if (missions is { Completed: true })
             {
                 end = "won";

@@ -18,8 +18,8 @@ public sealed class Autopilot : EngineSystem
     const float Thirsty = 35f;
     const float Hungry = 30f;
     const float Wounded = 45f;
-    const float Fleeing = 30f;
     const int Retreat = 40;
+    const int Spare = 15;
     const int Healed = 75;
     const float CorpseRange = 25f;
     const float FightRange = 8f;
@@ -29,6 +29,7 @@ public sealed class Autopilot : EngineSystem
     const float ZoneMargin = 3f;
     const float ScanSeconds = 0.5f;
     const float ChaseDash = 10f;
+    const float PropReach = 2.2f;
     const float BackOffSeconds = 0.8f;
     const float GiveUpSeconds = 40f;
     const float BanSeconds = 30f;
@@ -38,7 +39,8 @@ public sealed class Autopilot : EngineSystem
     readonly List<NPCBehaviour> animals = [];
     readonly List<Item> items = [];
     readonly List<NPCMachine> machines = [];
-    readonly List<Behaviour> breakables = [];
+    readonly List<Destructable> breakables = [];
+    readonly List<Destructable> foundBreakables = [];
     readonly List<FollwingAnimals> followers = [];
     readonly List<Food> corpses = [];
     readonly List<Timer> timers = [];
@@ -59,12 +61,6 @@ public sealed class Autopilot : EngineSystem
     MainConroller? main;
     TaskController? missions;
 
-    /// <summary>What the autopilot is doing, for a watcher: "hunting Wolf", "drinking" …</summary>
-    public string Doing { get; private set; } = "";
-    public string DebugTarget = "";
-
-    /// <summary>Props that break when bitten, found by their component type's name (the props' own subsystem).</summary>
-    public Func<Behaviour, bool>? IsBreakable { get; set; }
 
     public override void BeginFrame()
     {
@@ -85,7 +81,6 @@ public sealed class Autopilot : EngineSystem
             Scan();
         }
         var plan = Plan(dog, missions);
-        DebugTarget = plan.Target is null ? $"{plan.Goal}" : $"{plan.Target.SceneObject.Path} {plan.Goal}";
         var (v, h, jump) = steering.Steer(dog, plan.Goal, plan.Stop, dt);
         // Endless food and water are offered again only when the dog comes back into their reach: step out and in.
         if (plan.Eat && plan.Target is Food { TypeOfFood: FoodType.FoodEndless or FoodType.WaterEndless } source
@@ -97,7 +92,7 @@ public sealed class Autopilot : EngineSystem
         {
             (v, h) = (-1f, 0f);
         }
-        bool bite = plan.Bite && frame % 2 == 0 && BiteReady(dog, plan.Target);
+        bool bite = plan.Bite && frame % 2 == 0 && (plan.Target is Destructable prop ? Distance(dog, prop) < PropReach : BiteReady(dog, plan.Target));
         bool eat = dog.EatOffered && frame % 2 == 1 && (plan.Eat || NeedsToEat(dog));
         Engine.Input.FeedAxis(InputBindings.Vertical, v);
         Engine.Input.FeedAxis(InputBindings.Horizontal, h);
@@ -118,40 +113,52 @@ public sealed class Autopilot : EngineSystem
         retreating = health < Retreat || (retreating && health < Healed);
         bool outlasting = TimerRuns(missions.MissionLevel);
         var attacker = Nearest(animals, n => n.state == NPCBehaviour.States.Agressive && Distance(dog, n) < FightRange);
-        if (retreating && HealingFood(dog) is { } healing)
-        {
-            Doing = "healing";
-            return Chase(healing, 0.5f, eat: true) with { Dash = attacker is not null };
-        }
-        // On a timer level lasting out wins: fights are only risks. Elsewhere a dog too weak to win runs.
-        if (attacker is not null && (outlasting || (health < Fleeing && !IsTarget(task, attacker))))
-        {
-            Doing = "fleeing";
-            var away = Vector3.Normalize((dog.position - attacker.Transform.Position) with { Y = 0f });
-            return new Step(dog.position + (away * 20f), 0f, null, false, false, true);
-        }
         if (attacker is not null)
         {
-            Doing = "fighting back";
-            return Hunt(attacker);
+            // On a timer level lasting out wins: fights are only risks. A mission's animal is fought in rounds, healing
+            // between them; any other only when the dog outlasts it.
+            bool fights = !outlasting && (IsTarget(task, attacker) ? !retreating || Outlasts(dog, attacker) : Outlasts(dog, attacker));
+            if (fights)
+            {
+                return Hunt(attacker);
+            }
+            var away = Vector3.Normalize((dog.position - attacker.Transform.Position) with { Y = 0f });
+            return new Step(dog.position + (away * 20f), 0f, attacker, false, false, true);
+        }
+        if (retreating && HealingFood(dog) is { } healing)
+        {
+            return Chase(healing, 0.5f, eat: true);
         }
         if (Needed(dog) is { } food)
         {
-            Doing = food.TypeOfFood is FoodType.WaterSingle or FoodType.WaterEndless ? "drinking" : "eating";
             return Chase(food, 0.5f, eat: true);
         }
         var needed = task.itemToCompliteTask;
         if (needed != PlayerController.Item.NONE && !Wears(dog, needed) && NearestItem(dog, needed) is { } item)
         {
-            Doing = "putting on " + TaskController.ItemName(needed);
             return Chase(item, 0f, eat: false);
         }
         if (outlasting && task.action_req is TaskAction.Kill or TaskAction.Save && health < Healed)
         {
-            Doing = "waiting for the time to run out";
             return new Step(dog.position, 1f, null, false, false, false);
         }
         return Mission(dog, missions, task);
+    }
+
+    // Whether the dog bites the animal to death before the blows of every animal fighting it near by take the dog's
+    // health, with some to spare.
+    bool Outlasts(PlayerController dog, NPCBehaviour animal)
+    {
+        float biting = MathF.Ceiling((float)animal.HP / dog.damage) * dog.attack_cd;
+        float blows = 0f;
+        foreach (var other in animals)
+        {
+            if (!other.Dead && other.state == NPCBehaviour.States.Agressive && other.SceneObject.ActiveInHierarchy && Distance(dog, other) < FightRange)
+            {
+                blows += other.damage / MathF.Max(other.attack_cd, 0.1f);
+            }
+        }
+        return biting * blows < dog.Stats[StatType.health] - Spare;
     }
 
     bool TimerRuns(int level)
@@ -182,31 +189,25 @@ public sealed class Autopilot : EngineSystem
         switch (task.action_req)
         {
             case TaskAction.Bring when Follower() is { } follower && Distance(dog, follower) > FollowerLeft:
-                Doing = "fetching the follower";
                 return Chase(follower, 4f, eat: false);
             case TaskAction.Kill or TaskAction.Save or TaskAction.Bite or TaskAction.Eat:
                 var target = MissionTarget(dog, task, key, zoned ? zone : null);
                 if (target is NPCBehaviour animal)
                 {
-                    Doing = "hunting " + key;
                     return Hunt(animal);
                 }
                 if (target is Food meal)
                 {
-                    Doing = "eating " + key;
                     return Chase(meal, 0.5f, eat: true);
                 }
                 break;
             case TaskAction.TractorPunch when Nearest(machines, _ => true) is { } tractor:
-                Doing = "meeting the tractor";
                 // Head the machine off: run to a little ahead of it on its way.
                 var ahead = tractor.Transform.Position + (tractor.Transform.Forward * 3f);
                 return new Step(ahead, 0f, tractor, false, false, false);
             case TaskAction.Destroy when NearestBreakable(dog) is { } prop:
-                Doing = "breaking " + key;
-                return new Step(prop.Transform.Position, 1.5f, prop, true, false, false);
+                return Chase(prop, 0.8f, eat: false) with { Bite = true };
         }
-        Doing = task.action_req is TaskAction.Reach or TaskAction.Bring ? "going to the place" : "looking for " + key;
         // The arrow's place: the zone while there is one, else the point, else stay and let the spawner bring animals.
         var goal = zoned ? zone : task.point is { IsDestroyed: false } point ? point.Transform.Position : dog.position;
         return new Step(goal, zoned ? MathF.Min(2f, task.radius * 0.3f) : 1f, null, false, task.action_req == TaskAction.Eat, false);
@@ -372,12 +373,13 @@ public sealed class Autopilot : EngineSystem
         return best;
     }
 
-    Behaviour? NearestBreakable(PlayerController dog)
+    Destructable? NearestBreakable(PlayerController dog)
     {
-        Behaviour? best = null;
+        Destructable? best = null;
         foreach (var prop in breakables)
         {
-            if (!prop.IsDestroyed && prop.SceneObject.ActiveInHierarchy && !Banned(prop)
+            // A broken prop that comes back later keeps its object, only hidden: its info says it is broken.
+            if (!prop.IsDestroyed && prop.SceneObject.ActiveInHierarchy && !Banned(prop) && prop.GetComponent<ItemInfo>() is not { isDestroy: true }
                 && (best is null || Distance(dog, prop) < Distance(dog, best)))
             {
                 best = prop;
@@ -455,19 +457,10 @@ public sealed class Autopilot : EngineSystem
             root.GetComponentsInChildren(foundTimers, includeInactive: true);
             timers.AddRange(foundTimers);
         }
-        if (IsBreakable is { } breaks)
+        foreach (var root in Engine.ActiveScene.Roots)
         {
-            foreach (var root in Engine.ActiveScene.Roots)
-            {
-                root.GetComponentsInChildren(foundBehaviours);
-                foreach (var behaviour in foundBehaviours)
-                {
-                    if (breaks(behaviour))
-                    {
-                        breakables.Add(behaviour);
-                    }
-                }
-            }
+            root.GetComponentsInChildren(foundBreakables);
+            breakables.AddRange(foundBreakables);
         }
         foreach (var (thing, until) in banned)
         {
@@ -483,8 +476,7 @@ public sealed class Autopilot : EngineSystem
         expired.Clear();
     }
 
-    readonly List<Behaviour> foundBehaviours = [];
-    readonly List<Behaviour> expired = [];
+        readonly List<Behaviour> expired = [];
 
     bool Banned(Behaviour thing) => banned.TryGetValue(thing, out float until) && until > now;
 

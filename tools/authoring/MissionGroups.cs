@@ -27,6 +27,12 @@ public static class MissionGroups
     /// bitten the first to death.</summary>
     public const int MaxPack = 1;
 
+    /// <summary>The root of the world's props that break when bitten.</summary>
+    public const string BreakablesName = "Breakable props";
+
+    /// <summary>Metres within which a world's breakable prop serves a Destroy mission, so its group needs none.</summary>
+    public const float BreakablesNear = 150f;
+
     /// <summary>Metres from a Bring mission's place to where its follower waits.</summary>
     public const float BringDistance = 30f;
 
@@ -110,6 +116,9 @@ public static class MissionGroups
                 case TaskAction.Dress:
                     SetItems(context, group, Place(task, level).Transform.Position, task.itemToCompliteTask);
                     break;
+                case TaskAction.Destroy:
+                    SetBreakables(context, group, level, task);
+                    break;
             }
             if (task.action_req != TaskAction.Dress && task.itemToCompliteTask != PlayerController.Item.NONE
                 && level_settings?.Start is not null)
@@ -173,6 +182,43 @@ public static class MissionGroups
             copy.Name = SetObjActiveOnLevel.PlacedName(key, level, j + 1);
             copy.Transform.Position = context.OnGround(place);
             copy.AddComponent<QuestItem>();
+        });
+    }
+
+    // A Destroy mission far from the world's breakable props (the plateau) gets its own at its point: copies of the
+    // breakable prop named after its key, else of the first one, enough to finish it. Near the farm the world's
+    // props serve.
+    static void SetBreakables(Context context, SceneObject group, int level, Task task)
+    {
+        var (key, count) = First(task, level);
+        var at = Place(task, level).Transform.Position;
+        var props = context.Root(BreakablesName);
+        SceneObject? model = null;
+        for (int i = 0; i < props.Transform.ChildCount; i++)
+        {
+            var prop = props.Transform.GetChild(i).SceneObject;
+            if (prop.GetComponent<Destructable>() is null)
+            {
+                continue;
+            }
+            if (HorizontalDistance(prop.Transform.Position, at) < BreakablesNear)
+            {
+                return;
+            }
+            if (model is null || (prop.Name.Contains(key, StringComparison.OrdinalIgnoreCase) && !model.Name.Contains(key, StringComparison.OrdinalIgnoreCase)))
+            {
+                model = prop;
+            }
+        }
+        if (model is null)
+        {
+            throw new ToolException($"mission {level}: Destroy '{key}': the scene's '{BreakablesName}' hold no breakable prop to place at its point");
+        }
+        Around(at, count, 6f, (j, place) =>
+        {
+            var copy = Cloner.Clone(model, group.Transform, context.Scene);
+            copy.Name = SetObjActiveOnLevel.PlacedName(key, level, j + 1);
+            copy.Transform.Position = context.OnGround(place);
         });
     }
 
