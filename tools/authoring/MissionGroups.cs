@@ -10,8 +10,9 @@ namespace Pawmoor.Tools;
 /// needs at its point (its animals as quest items, the still figures of a Reach, the saved animal of a Save, the item
 /// of a Dress, the quest food of an Eat, the item an item-gated mission demands at its start place).</summary>
 /// <remarks>Objects are copies of the pool's templates (animals) and of the scene's own food and item pickups, stood
-/// on the ground where the world has ground (the plateau beyond the world keeps its points' heights). Destroy and
-/// TractorPunch groups stay empty: their props and machines belong to the world's props and special animals.</remarks>
+/// on the ground where the world has ground (the plateau beyond the world keeps its points' heights). TractorPunch
+/// groups stay empty, and so do Destroy groups near the world's breakable props: the tractor and those props count
+/// for them; a Destroy mission far from them gets copies of one at its point.</remarks>
 public static class MissionGroups
 {
     public const string PoolName = "Pool";
