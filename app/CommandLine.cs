@@ -36,6 +36,8 @@ internal static class CommandLine
     public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
     public static readonly Option<int?> Height = IntOption("--height", "Height of the window in pixels (default 720)", 600, 4320);
 
+    public static readonly Option<bool> Dev = new("--dev") { Description = "Development tools: the in-game test panel of debug buttons" };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Pawmoor: a dog on a farm and in the wild around it.");
@@ -52,6 +54,7 @@ internal static class CommandLine
         root.Options.Add(Demo);
         root.Options.Add(Width);
         root.Options.Add(Height);
+        root.Options.Add(Dev);
         // Refused rather than ignored: whoever asks for a picture of a run that draws nothing expects a file.
         root.Validators.Add(result =>
         {

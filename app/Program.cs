@@ -64,6 +64,7 @@ static int Run(ParseResult parsed)
     if (parsed.GetValue(CommandLine.Headless))
     {
         using var host = new HeadlessHost(options);
+        TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
         host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
         if (parsed.GetValue(CommandLine.Autoplay))
         {
@@ -82,6 +83,7 @@ static int Run(ParseResult parsed)
         ShowFrameTimes = parsed.GetValue(CommandLine.ShowFps),
     };
     using var windowed = new WindowHost(options, window);
+    TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
     if (parsed.GetValue(CommandLine.Autoplay))
     {

@@ -142,6 +142,12 @@ public sealed partial class BotController : Behaviour
         return DistanceToPlayer(npc) == min;
     }
 
+    /// <summary>How many animals are out in the world.</summary>
+    public int SpawnedCount => objects_spawned.Count;
+
+    /// <summary>The animal out in the world at that place in spawn order; read without making a list.</summary>
+    public NPCBehaviour SpawnedAt(int index) => objects_spawned[index].NPC;
+
     /// <summary>The animals out in the world, in spawn order, as a new list.</summary>
     public List<NPCBehaviour> GetSpawnedObjects()
     {

@@ -19,7 +19,7 @@ public sealed class CompanionMark : Behaviour
     const float CollarHeight = 0.05f;
 
     static readonly Material Material = new("CompanionMark");
-    static readonly Dictionary<(string Kind, float Size), Mesh> Meshes = [];
+    static readonly SharedMeshes<(string Kind, float Size)> Meshes = new();
 
     /// <summary>Radius of the ring on the ground, in metres.</summary>
     public float ring_radius = 0.6f;
@@ -53,18 +53,7 @@ public sealed class CompanionMark : Behaviour
         }
     }
 
-    static Mesh Shared(string kind, float size, Func<Mesh> make)
-    {
-        lock (Meshes)
-        {
-            if (!Meshes.TryGetValue((kind, size), out var mesh))
-            {
-                mesh = make();
-                Meshes[(kind, size)] = mesh;
-            }
-            return mesh;
-        }
-    }
+    static Mesh Shared(string kind, float size, Func<Mesh> make) => Meshes.Get((kind, size), _ => make())!;
 
     // A flat band facing up, lying just above the feet.
     static Mesh RingMesh(float radius)

@@ -50,6 +50,12 @@ public sealed class MainConroller : Behaviour
     /// <summary>The HUD label that shows the current gold.</summary>
     public Text? gold;
 
+    /// <summary>The win panel, shown when the mission is finished; a scene without one only saves.</summary>
+    public WinScreen? win_screen;
+
+    /// <summary>Carries the tutorial, played on the first game.</summary>
+    public SceneObject? tutorialObj;
+
     static MainConroller() => StaticState.Register(() => Instance = null!);
 
     /// <summary>The controller of the current game scene, set first thing in its creation hook.</summary>
@@ -70,6 +76,13 @@ public sealed class MainConroller : Behaviour
         missions.SetTask(StaticData.MissionLevel);
         missions.OnComplete += MissionComplete;
         Require.Set(gold, this, nameof(gold)).SetNumber(StaticData.GoldCurrent);
+        // A level asked for on the command line is played at once, without the first-run tutorial.
+        if (Prefs.GetInt(PrefKeys.TutorialCompleted, 0) == 0 && tutorialObj is not null && Launch.RequestedLevel is null)
+        {
+            Require.Set(tutorialObj.GetComponent<TutorialController>(), this, "tutorialObj's TutorialController").Show();
+            Prefs.SetInt(PrefKeys.TutorialHorse, 1);
+            Prefs.Save();
+        }
     }
 
     /// <summary>Whether the level has ended for the player: the lose panel shows.</summary>
@@ -116,13 +129,15 @@ public sealed class MainConroller : Behaviour
         shown.Transform.Position += dog.TransformDirection(RewardPopupOffset);
     }
 
-    /// <summary>The mission was finished: finishing the highest open level opens the next one, up to 50; saves.</summary>
+    /// <summary>The mission was finished: finishing the highest open level opens the next one, up to 50; the win
+    /// screen counts the reward; saves.</summary>
     public void MissionComplete()
     {
         if (StaticData.MissionLevel == StaticData.HigestLevel && StaticData.HigestLevel < StaticData.MaxHigestLevel)
         {
             StaticData.HigestLevel++;
         }
+        win_screen?.Show(Require.Set(task_controller, this, nameof(task_controller)).current_task?.reward ?? 0);
         StaticData.Save();
     }
 

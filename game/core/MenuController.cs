@@ -72,7 +72,7 @@ public sealed class MenuController : Behaviour
 
     /// <summary>Makes the finished levels and the highest open one clickable, with their pictures.</summary>
     /// <remarks>A highest open level beyond the last button opens every button as finished and marks none as
-    /// open.</remarks>
+    /// open (the menu scene has a button for each of the fifty levels, so only a smaller grid meets it).</remarks>
     public void OpenLevels()
     {
         int highest = StaticData.HigestLevel;
@@ -84,6 +84,8 @@ public sealed class MenuController : Behaviour
         if (highest >= 1 && highest <= lvl_buttons.Count)
         {
             lvl_buttons[highest - 1].Open(lvl_opened);
+            // The level to play next takes the focus, which also scrolls the strip to it.
+            UiFocus.Later(this, lvl_buttons[highest - 1].btn);
         }
     }
 

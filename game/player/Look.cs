@@ -26,7 +26,7 @@ public sealed class Look : Behaviour
     public const string Flame = "Flame";
 
     static readonly Material Material = new("Looks");
-    static readonly Dictionary<string, Mesh> Meshes = [];
+    static readonly SharedMeshes<string> Meshes = new();
 
     static readonly Color BoneWhite = new(0.93f, 0.9f, 0.8f);
     static readonly Color Wood = new(0.55f, 0.36f, 0.2f);
@@ -92,18 +92,7 @@ public sealed class Look : Behaviour
     }
 
     // Made once a run and shared by every look of that shape; null for a name that is no shape.
-    static Mesh? MeshOf(string shape)
-    {
-        lock (Meshes)
-        {
-            if (!Meshes.TryGetValue(shape, out var mesh) && Make(shape) is { } made)
-            {
-                mesh = made;
-                Meshes[shape] = mesh;
-            }
-            return mesh;
-        }
-    }
+    static Mesh? MeshOf(string shape) => Meshes.Get(shape, Make);
 
     static Mesh? Make(string shape) => shape switch
     {

@@ -36,7 +36,7 @@ public static class PropShapes
     /// <summary>Length of a fence section along z.</summary>
     public const float FenceLength = 2.4f;
 
-    static readonly Dictionary<string, Mesh> Meshes = [];
+    static readonly SharedMeshes<string> Meshes = new();
 
     static readonly Color Wood = new(0.56f, 0.38f, 0.22f);
     static readonly Color DarkWood = new(0.38f, 0.25f, 0.15f);
@@ -48,18 +48,7 @@ public static class PropShapes
     static readonly Color Red = new(0.72f, 0.2f, 0.16f);
 
     /// <summary>The mesh of a shape, or null for a name that is no shape.</summary>
-    public static Mesh? MeshOf(string shape)
-    {
-        lock (Meshes)
-        {
-            if (!Meshes.TryGetValue(shape, out var mesh) && Make(shape) is { } made)
-            {
-                mesh = made;
-                Meshes[shape] = mesh;
-            }
-            return mesh;
-        }
-    }
+    public static Mesh? MeshOf(string shape) => Meshes.Get(shape, Make);
 
     static Mesh? Make(string shape) => shape switch
     {

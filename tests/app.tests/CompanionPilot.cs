@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -22,13 +20,9 @@ internal sealed class CompanionPilot : EngineSystem
 
     static readonly Vector3 Wilds = new(0f, 0f, 300f);
 
-    readonly StringBuilder script = new();
+    readonly ScriptRecorder recorder = new();
     readonly HashSet<int> bites = [];
     int frame;
-    float vertical = float.NaN;
-    float horizontal = float.NaN;
-    int verticalFrom;
-    int horizontalFrom;
     int lastBite = -BitePause;
     PlayerController? dog;
 
@@ -42,13 +36,7 @@ internal sealed class CompanionPilot : EngineSystem
     public bool BitOn(int frameNumber) => bites.Contains(frameNumber);
 
     /// <summary>The input script of the frames played so far.</summary>
-    public string Script()
-    {
-        var ended = new StringBuilder(script.ToString());
-        Close(ended, InputBindings.Vertical, vertical, verticalFrom, frame + 1);
-        Close(ended, InputBindings.Horizontal, horizontal, horizontalFrom, frame + 1);
-        return ended.ToString();
-    }
+    public string Script() => recorder.Script(frame);
 
     public override void BeginFrame()
     {
@@ -89,10 +77,9 @@ internal sealed class CompanionPilot : EngineSystem
                 }
             }
         }
-        Record(InputBindings.Vertical, v, ref vertical, ref verticalFrom);
-        Record(InputBindings.Horizontal, h, ref horizontal, ref horizontalFrom);
-        Press(InputBindings.Ally, recruit);
-        Press(InputBindings.Attack, bite);
+        recorder.Stick(Engine.Input, frame, v, h);
+        recorder.Press(Engine.Input, frame, InputBindings.Ally, recruit);
+        recorder.Press(Engine.Input, frame, InputBindings.Attack, bite);
         if (bite)
         {
             bites.Add(frame);
@@ -119,35 +106,4 @@ internal sealed class CompanionPilot : EngineSystem
 
     static T? Nearest<T>(IEnumerable<T> candidates, PlayerController dog) where T : Behaviour =>
         candidates.Where(c => c.SceneObject.ActiveInHierarchy).MinBy(c => Vector3.Distance(c.Transform.Position, dog.position));
-
-    void Record(string axis, float value, ref float last, ref int from)
-    {
-        if (value != 0f)
-        {
-            Engine.Input.FeedAxis(axis, value);
-        }
-        if (value == last)
-        {
-            return;
-        }
-        Close(script, axis, last, from, frame);
-        (last, from) = (value, frame);
-    }
-
-    static void Close(StringBuilder text, string axis, float value, int from, int end)
-    {
-        if (!float.IsNaN(value) && value != 0f)
-        {
-            text.Append(CultureInfo.InvariantCulture, $"{from}-{end - 1} axis {axis} {value}\n");
-        }
-    }
-
-    void Press(string button, bool down)
-    {
-        if (down)
-        {
-            Engine.Input.FeedButton(button, true);
-            script.Append(CultureInfo.InvariantCulture, $"{frame} button {button}\n");
-        }
-    }
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -32,14 +30,10 @@ internal sealed class HuntPilot : EngineSystem
     const int BanFrames = 900;
     const int ChaseFrames = 1200;
 
-    readonly StringBuilder script = new();
+    readonly ScriptRecorder recorder = new();
     readonly List<Food> foods = [];
     readonly Dictionary<Behaviour, int> banned = [];
     int frame;
-    float vertical = float.NaN;
-    float horizontal = float.NaN;
-    int verticalFrom;
-    int horizontalFrom;
     Vector3 lastPosition;
     bool running;
     int escapeUntil;
@@ -50,13 +44,7 @@ internal sealed class HuntPilot : EngineSystem
     MainConroller? main;
 
     /// <summary>The input script of the frames played so far.</summary>
-    public string Script()
-    {
-        var ended = new StringBuilder(script.ToString());
-        Close(ended, InputBindings.Vertical, vertical, verticalFrom, frame + 1);
-        Close(ended, InputBindings.Horizontal, horizontal, horizontalFrom, frame + 1);
-        return ended.ToString();
-    }
+    public string Script() => recorder.Script(frame);
 
     public override void BeginFrame()
     {
@@ -75,11 +63,10 @@ internal sealed class HuntPilot : EngineSystem
             eat = dog.EatOffered && frame % 2 == 1 && (stats[StatType.hunger] < 95 || stats[StatType.health] < 95 || stats[StatType.water] < Low);
             bite |= frame % 2 == 0 && dog.InReach.Any(i => i.interractale_type == InterractableType.Enemy);
         }
-        Record(InputBindings.Vertical, MathF.Round(v * 10f) / 10f, ref vertical, ref verticalFrom);
-        Record(InputBindings.Horizontal, MathF.Round(h * 10f) / 10f, ref horizontal, ref horizontalFrom);
-        Press(InputBindings.Attack, bite);
-        Press(InputBindings.Eat, eat);
-        Press(InputBindings.Dash, dash);
+        recorder.Stick(Engine.Input, frame, MathF.Round(v * 10f) / 10f, MathF.Round(h * 10f) / 10f);
+        recorder.Press(Engine.Input, frame, InputBindings.Attack, bite);
+        recorder.Press(Engine.Input, frame, InputBindings.Eat, eat);
+        recorder.Press(Engine.Input, frame, InputBindings.Dash, dash);
     }
 
     void Steer(PlayerController dog, ref float v, ref float h, ref bool bite, ref bool dash)
@@ -222,35 +209,4 @@ internal sealed class HuntPilot : EngineSystem
     static float Distance(PlayerController dog, Behaviour other) => Vector3.Distance(dog.position, other.Transform.Position);
 
     bool Banned(Behaviour thing) => banned.TryGetValue(thing, out int until) && until > frame;
-
-    void Record(string axis, float value, ref float last, ref int from)
-    {
-        if (value != 0f)
-        {
-            Engine.Input.FeedAxis(axis, value);
-        }
-        if (value == last)
-        {
-            return;
-        }
-        Close(script, axis, last, from, frame);
-        (last, from) = (value, frame);
-    }
-
-    static void Close(StringBuilder text, string axis, float value, int from, int end)
-    {
-        if (!float.IsNaN(value) && value != 0f)
-        {
-            text.Append(CultureInfo.InvariantCulture, $"{from}-{end - 1} axis {axis} {value}\n");
-        }
-    }
-
-    void Press(string button, bool down)
-    {
-        if (down)
-        {
-            Engine.Input.FeedButton(button, true);
-            script.Append(CultureInfo.InvariantCulture, $"{frame} button {button}\n");
-        }
-    }
 }

@@ -1,0 +1,152 @@
+using Pawmoor.Game;
+using Pawmoor.Platform;
+
+namespace Pawmoor.App.Tests;
+
+/// <summary>The first-run tutorial of the real game scene, entered as a player enters it: from the menu.</summary>
+public sealed class TutorialTests
+{
+    static TutorialController Begin(GameRun run)
+    {
+        run.Start(null);
+        MenuLevelOne();
+        run.Host.RunFrames(40);
+        Assert.Equal(Launch.GameScene, run.Engine.ActiveScene.Name);
+        return MainConroller.Instance.tutorialObj!.GetComponent<TutorialController>()!;
+    }
+
+    static void MenuLevelOne() => Loading.LoadLevel(Launch.GameScene);
+
+    [Fact]
+    public void Seventeen_presses_play_it_through_lifting_each_control_that_must_be_pressed_and_record_it_done()
+    {
+        using var run = new GameRun();
+        var tutorial = Begin(run);
+        var clicker = tutorial.clicker!;
+        Assert.True(tutorial.Showing);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(1, run.ReadStoredInts().GetValueOrDefault("TutorialHorse"));
+        Assert.Equal(17, tutorial.steps.Count);
+        Assert.Equal(tutorial.DefaultMessages, tutorial.steps.Select(s => s.message));
+        int lifted = 0;
+
+        for (int i = 0; i < 17; i++)
+        {
+            Assert.Equal(i, tutorial.step);
+            Assert.Equal(tutorial.steps[i].message, tutorial.message!.ShownText);
+            if (tutorial.steps[i].refered_object is { } control)
+            {
+                lifted++;
+                var home = control.Transform.Parent;
+                Assert.Same(tutorial.Transform, home);
+                Assert.False(clicker.Interactable);
+                clicker.Press();
+                Assert.Equal(i, tutorial.step);
+                control.GetComponent<Button>()!.Press();
+                Assert.NotSame(tutorial.Transform, control.Transform.Parent);
+            }
+            else
+            {
+                Assert.True(clicker.Interactable);
+                clicker.Press();
+            }
+            run.Host.RunFrames(1);
+            if (i == 15)
+            {
+                Assert.Equal("Good luck!", tutorial.message.ShownText);
+            }
+        }
+
+        Assert.Equal(3, lifted);
+        Assert.False(tutorial.Showing);
+        Assert.False(tutorial.window!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(OnScreenControls.Visible);
+        Assert.True(StaticData.TutorialCompleted);
+        Assert.Equal(1, run.ReadStoredInts()["TutorialCompleted"]);
+        Assert.False(run.Engine.FindComponent<DogMenu>()!.IsOpen);
+        Assert.Empty(run.Errors);
+
+        MainConroller.Instance.Restart();
+        run.Host.RunFrames(40);
+        Assert.False(MainConroller.Instance.tutorialObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lifted_control_goes_back_to_its_parent_place_anchors_and_position_and_acts_as_well()
+    {
+        using var run = new GameRun();
+        var tutorial = Begin(run);
+        tutorial.clicker!.Press();
+        tutorial.clicker.Press();
+        var attack = tutorial.steps[2].refered_object!;
+        Assert.Same(tutorial.Transform, attack.Transform.Parent);
+        var hud = SceneObject.Find("Canvas/HUD")!.Transform;
+        var before = (attack.AnchorMin, attack.AnchorMax, attack.AnchoredPosition);
+        int bites = 0;
+        attack.GetComponent<Button>()!.Clicked += () => bites++;
+
+        attack.GetComponent<Button>()!.Press();
+
+        Assert.Same(hud, attack.Transform.Parent);
+        Assert.Equal(before, (attack.AnchorMin, attack.AnchorMax, attack.AnchoredPosition));
+        Assert.Equal(1, bites);
+        Assert.Equal(3, tutorial.step);
+        Assert.True(tutorial.clicker.Interactable);
+    }
+
+    [Fact]
+    public void The_texts_speak_of_the_bars_the_game_has_and_of_no_energy()
+    {
+        using var run = new GameRun();
+        var tutorial = Begin(run);
+
+        Assert.All(tutorial.DefaultMessages, text => Assert.DoesNotContain("nergy", text, StringComparison.Ordinal));
+        Assert.Contains("thirst", tutorial.DefaultMessages[5], StringComparison.Ordinal);
+        Assert.StartsWith("Hunger indicator", tutorial.DefaultMessages[7], StringComparison.Ordinal);
+        Assert.Equal("Use speed button to run faster. This will speed up your dog for a moment.", tutorial.DefaultMessages[4]);
+        Assert.Contains('’', tutorial.DefaultMessages[1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_asks_before_skipping_and_a_skip_records_the_tutorial_done(bool skip)
+    {
+        using var run = new GameRun(input: "45 key Escape");
+        var tutorial = Begin(run);
+        run.Host.RunFrames(10);
+        Assert.True(tutorial.skip_confirm!.ActiveSelf);
+        Assert.Equal("Keep", run.Engine.GetSystem<UiSystem>()!.Focused?.SceneObject.Name);
+        tutorial.clicker!.Press();
+        Assert.Equal(0, tutorial.step);
+
+        if (skip)
+        {
+            tutorial.skip_confirm.Transform.Find("Card/Skip")!.SceneObject.GetComponent<Button>()!.Press();
+        }
+        else
+        {
+            tutorial.skip_cancel!.Press();
+        }
+        run.Host.RunFrames(5);
+
+        Assert.Equal(!skip, tutorial.Showing);
+        Assert.False(tutorial.skip_confirm.ActiveSelf);
+        Assert.Equal(skip, StaticData.TutorialCompleted);
+        Assert.Equal(skip ? 1 : 0, run.ReadStoredInts().GetValueOrDefault("TutorialCompleted"));
+        Assert.Equal(skip ? 1f : 0f, Time.TimeScale);
+        Assert.False(run.Engine.FindComponent<PausePanel>()!.IsOpen);
+    }
+
+    [Fact]
+    public void A_level_asked_for_on_the_command_line_plays_at_once_without_the_tutorial()
+    {
+        using var run = new GameRun();
+        run.Start(1);
+        run.Host.RunFrames(2);
+
+        Assert.False(MainConroller.Instance.tutorialObj!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
