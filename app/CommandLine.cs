@@ -31,6 +31,10 @@ internal static class CommandLine
     {
         Description = "Advertising service: house (the game's own cards) or none (default: the settings file's, none when headless)",
     };
+    public static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won or 15 minutes of game time pass, printing one line; in the window, a demo to watch",
+    };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
     public static readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame-time read-out from the start (F3 shows and hides it); every windowed run logs its average and worst frame times at exit" };
     public static readonly Option<int?> Width = IntOption("--width", "Width of the window in pixels (default 1280)", 800, 7680);
@@ -48,6 +52,7 @@ internal static class CommandLine
         root.Options.Add(Seed);
         root.Options.Add(Screenshot);
         root.Options.Add(DataDir);
+        root.Options.Add(Autoplay);
         root.Options.Add(Fullscreen);
         root.Options.Add(ShowFps);
         root.Options.Add(Demo);
@@ -68,7 +73,35 @@ internal static class CommandLine
                 result.AddError("--show-fps: a headless run draws nothing and steps a fixed frame time, so it has no frame rate to show; leave out --headless or --show-fps");
             }
         });
+        root.Validators.Add(CheckAutoplay);
         return root;
+    }
+
+    // The autopilot plays a mission: it needs one to play, and the controls to itself.
+    static void CheckAutoplay(CommandResult result)
+    {
+        if (!result.GetValue(Autoplay))
+        {
+            return;
+        }
+        // Read from the token: a --level that did not parse has its own error, and no value to read.
+        var level = result.GetResult(Level);
+        if (level is null)
+        {
+            result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel}");
+        }
+        else if (level.Tokens is [{ Value: var text }] && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value == 0)
+        {
+            result.AddError($"--autoplay: level 0 is free play, which has no mission to win; give --level 1 to {MaxLevel}");
+        }
+        if (result.GetResult(InputScript) is not null)
+        {
+            result.AddError("--autoplay plays by itself; leave out --input-script or --autoplay");
+        }
+        if (result.GetResult(Demo) is not null)
+        {
+            result.AddError("--autoplay plays a mission level, not a demo scene; leave out --demo or --autoplay");
+        }
     }
 
     /// <summary>The demo asked for: null without --demo, the default name when it has no value.</summary>

@@ -83,6 +83,11 @@ static int Run(ParseResult parsed)
         Advertising.Start(host.Engine, adSettings, adService);
         Links.Use(new SystemUrlOpener(), linkSettings);
         host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
+        if (parsed.GetValue(CommandLine.Autoplay))
+        {
+            bool won = AutoplayRun.Play(host, level!.Value, parsed.GetValue(CommandLine.Frames), Console.Out);
+            return won && Log.ErrorCount == 0 ? 0 : 1;
+        }
         host.RunFrames(parsed.GetValue(CommandLine.Frames) ?? 600);
         return Log.ErrorCount == 0 ? 0 : 1;
     }
@@ -102,6 +107,11 @@ static int Run(ParseResult parsed)
     }
     Links.Use(new SystemUrlOpener(), linkSettings);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
+    if (parsed.GetValue(CommandLine.Autoplay))
+    {
+        // A demo to watch: the autopilot plays, the window stays the player's to close.
+        windowed.Engine.AddSystem(new Autopilot());
+    }
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
     return Log.ErrorCount == 0 ? 0 : 1;
 }

@@ -10,8 +10,9 @@ namespace Pawmoor.Tools;
 /// needs at its point (its animals as quest items, the still figures of a Reach, the saved animal of a Save, the item
 /// of a Dress, the quest food of an Eat, the item an item-gated mission demands at its start place).</summary>
 /// <remarks>Objects are copies of the pool's templates (animals) and of the scene's own food and item pickups, stood
-/// on the ground where the world has ground (the plateau beyond the world keeps its points' heights). Destroy and
-/// TractorPunch groups stay empty: their props and machines belong to the world's props and special animals.</remarks>
+/// on the ground where the world has ground (the plateau beyond the world keeps its points' heights). TractorPunch
+/// groups stay empty, and so do Destroy groups near the world's breakable props: the tractor and those props count
+/// for them; a Destroy mission far from them gets copies of one at its point.</remarks>
 public static class MissionGroups
 {
     public const string PoolName = "Pool";
@@ -22,8 +23,16 @@ public static class MissionGroups
     /// <summary>Metres between the animals of a row (Save and Reach groups, as the level author lays them out).</summary>
     public const float RowStep = 2f;
 
-    /// <summary>The most quest animals a Kill group holds: the rest come from the spawner as the hunt goes on.</summary>
-    public const int MaxPack = 3;
+    /// <summary>The most quest animals a Kill group holds: the rest come from the spawner one at a time as the hunt
+    /// goes on. One: a pack of hunters that all turn on the dog at once kills a dog of 100 health before it has
+    /// bitten the first to death.</summary>
+    public const int MaxPack = 1;
+
+    /// <summary>The root of the world's props that break when bitten.</summary>
+    public const string BreakablesName = "Breakable props";
+
+    /// <summary>Metres within which a world's breakable prop serves a Destroy mission, so its group needs none.</summary>
+    public const float BreakablesNear = 150f;
 
     /// <summary>Metres from a Bring mission's place to where its follower waits.</summary>
     public const float BringDistance = 30f;
@@ -108,6 +117,9 @@ public static class MissionGroups
                 case TaskAction.Dress:
                     SetItems(context, group, Place(task, level).Transform.Position, task.itemToCompliteTask);
                     break;
+                case TaskAction.Destroy:
+                    SetBreakables(context, group, level, task);
+                    break;
             }
             if (task.action_req != TaskAction.Dress && task.itemToCompliteTask != PlayerController.Item.NONE
                 && level_settings?.Start is not null)
@@ -144,7 +156,7 @@ public static class MissionGroups
         }
     }
 
-    // The animals of a Kill or Bite mission around its point: a Kill's first few, a Bite's whole herd.
+    // The animals of a Kill or Bite mission around its point: a Kill's first, a Bite's whole herd.
     static void SetPack(Context context, SceneObject group, int level, Task task)
     {
         var (key, count) = First(task, level);
@@ -171,6 +183,43 @@ public static class MissionGroups
             copy.Name = SetObjActiveOnLevel.PlacedName(key, level, j + 1);
             copy.Transform.Position = context.OnGround(place);
             copy.AddComponent<QuestItem>();
+        });
+    }
+
+    // A Destroy mission far from the world's breakable props (the plateau) gets its own at its point: copies of the
+    // breakable prop named after its key, else of the first one, enough to finish it. Near the farm the world's
+    // props serve.
+    static void SetBreakables(Context context, SceneObject group, int level, Task task)
+    {
+        var (key, count) = First(task, level);
+        var at = Place(task, level).Transform.Position;
+        var props = context.Root(BreakablesName);
+        SceneObject? model = null;
+        for (int i = 0; i < props.Transform.ChildCount; i++)
+        {
+            var prop = props.Transform.GetChild(i).SceneObject;
+            if (prop.GetComponent<Destructable>() is null)
+            {
+                continue;
+            }
+            if (HorizontalDistance(prop.Transform.Position, at) < BreakablesNear)
+            {
+                return;
+            }
+            if (model is null || (prop.Name.Contains(key, StringComparison.OrdinalIgnoreCase) && !model.Name.Contains(key, StringComparison.OrdinalIgnoreCase)))
+            {
+                model = prop;
+            }
+        }
+        if (model is null)
+        {
+            throw new ToolException($"mission {level}: Destroy '{key}': the scene's '{BreakablesName}' hold no breakable prop to place at its point");
+        }
+        Around(at, count, 6f, (j, place) =>
+        {
+            var copy = Cloner.Clone(model, group.Transform, context.Scene);
+            copy.Name = SetObjActiveOnLevel.PlacedName(key, level, j + 1);
+            copy.Transform.Position = context.OnGround(place);
         });
     }
 

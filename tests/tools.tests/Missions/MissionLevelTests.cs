@@ -13,7 +13,7 @@ public sealed class MissionLevelTests
     {
         using var output = new TempFolder();
         ContentBuild.Run(ToolsFixture.Sources, output.Path);
-        foreach (int level in new[] { 0, 2, 4, 7, 8, 11, 12, 13, 19, 21, 29, 38, 40, 46, 50 })
+        foreach (int level in new[] { 0, 2, 4, 5, 7, 8, 11, 12, 13, 19, 21, 29, 38, 40, 46, 48, 50 })
         {
             using var run = new GameRun(content: output.Path);
             Assert.Null(run.Start(level).Error);
@@ -34,7 +34,8 @@ public sealed class MissionLevelTests
             switch (level)
             {
                 case 4:
-                    Assert.True(groups[4]!.Transform.ChildCount == 2 && groups[4]!.GetComponentInChildren<QuestItem>() is not null, where);
+                    // One wolf waits at the point; the second comes from the spawner once the first is dead.
+                    Assert.True(groups[4]!.Transform.ChildCount == 1 && groups[4]!.GetComponentInChildren<QuestItem>() is not null, where);
                     Assert.Equal((30f, "Completed: 0/2"), (task.radius, tasks.task_box!.progress!.ShownText));
                     break;
                 case 7:
@@ -44,6 +45,16 @@ public sealed class MissionLevelTests
                     Assert.Equal(["Wolf_1 M:7", "Wolf_2 M:7", "Lamb M:7"], row.Select(t => t.SceneObject.Name));
                     Assert.Equal([0f, 2f, 4f], row.Select(t => MathF.Round(t.Position.Z - at.Z, 1)));
                     Assert.Equal(new Vector3(0.5f), row[2].LocalScale);
+                    break;
+                case 5:
+                    // The farm's own breakable props serve a Destroy mission near them.
+                    Assert.Equal(0, groups[5]!.Transform.ChildCount);
+                    break;
+                case 48:
+                    // The plateau has none: the group brings six, around the point.
+                    var mounds = Enumerable.Range(0, groups[48]!.Transform.ChildCount).Select(i => groups[48]!.Transform.GetChild(i).SceneObject).ToList();
+                    Assert.Equal(6, mounds.Count(m => m.GetComponent<Destructable>() is not null));
+                    Assert.All(mounds, m => Assert.True(Vector3.Distance(m.Transform.Position, task.point!.Transform.Position) < 7f, m.Name));
                     break;
                 case 21:
                     Assert.True(Vector3.Distance(MissionPoints.instance!["61"]!.Transform.Position, PlayerController.Instance.Transform.Position) < 1f, $"{where}: {PlayerController.Instance.Transform.Position}");

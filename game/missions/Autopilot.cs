@@ -1,0 +1,486 @@
+using System.Numerics;
+using Pawmoor.Platform;
+
+namespace Pawmoor.Game;
+
+/// <summary>Plays the current mission as a player would, only through the dog's own controls: every frame, after
+/// the devices, it feeds the "Horizontal" and "Vertical" axes and the action buttons from what it sees.</summary>
+/// <remarks>
+/// In order of need: it fights back an animal that attacks it (or flees, dashing, when its health is low); it goes
+/// to water or food when thirst, hunger or wounds run low; it puts on the item the mission demands; then it does the
+/// mission's verb: runs into the zone (Reach, Bring, leading the follower), hunts the mission's animals inside the
+/// zone and bites them (Kill, Save, Bite, Eat), eats the mission's food and corpses, picks up the item (Dress),
+/// bites the props that break (Destroy) and runs into the tractor (TractorPunch). Steering round obstacles is
+/// <see cref="AutopilotSteering"/>'s.
+/// </remarks>
+public sealed class Autopilot : EngineSystem
+{
+    const float Thirsty = 35f;
+    const float Hungry = 30f;
+    const float Wounded = 45f;
+    const int Retreat = 40;
+    const int Spare = 15;
+    const int Healed = 75;
+    const float CorpseRange = 25f;
+    const float FightRange = 8f;
+    const float BiteRange = 2.6f;
+    const float BiteAngle = 50f;
+    const float FollowerLeft = 25f;
+    const float ZoneMargin = 3f;
+    const float ScanSeconds = 0.5f;
+    const float ChaseDash = 10f;
+    const float PropReach = 2.2f;
+    const float BackOffSeconds = 0.8f;
+    const float GiveUpSeconds = 40f;
+    const float BanSeconds = 30f;
+
+    readonly AutopilotSteering steering = new();
+    readonly List<Food> foods = [];
+    readonly List<NPCBehaviour> animals = [];
+    readonly List<Item> items = [];
+    readonly List<NPCMachine> machines = [];
+    readonly List<Destructable> breakables = [];
+    readonly List<Destructable> foundBreakables = [];
+    readonly List<FollwingAnimals> followers = [];
+    readonly List<Food> corpses = [];
+    readonly List<Timer> timers = [];
+    readonly List<Timer> foundTimers = [];
+    readonly List<Food> foundFoods = [];
+    readonly List<Item> foundItems = [];
+    readonly List<NPCMachine> foundMachines = [];
+    readonly List<FollwingAnimals> foundFollowers = [];
+    readonly Dictionary<Behaviour, float> banned = [];
+    float scanTimer;
+    bool retreating;
+    float backUntil;
+    float now;
+    Behaviour? chased;
+    float chasedSince;
+    int frame;
+    PlayerController? dog;
+    MainConroller? main;
+    TaskController? missions;
+
+
+    public override void BeginFrame()
+    {
+        frame++;
+        float dt = Engine.Clock.FrameDeltaTime;
+        now += dt;
+        main = main is { IsDestroyed: false } ? main : Engine.FindComponent<MainConroller>();
+        dog = dog is { IsDestroyed: false } ? dog : Engine.FindComponent<PlayerController>();
+        missions = missions is { IsDestroyed: false } ? missions : Engine.FindComponent<TaskController>();
+        if (main is null || dog is null || missions is null || main.GameOver || missions.Completed || dt <= 0f)
+        {
+            return;
+        }
+        scanTimer -= dt;
+        if (scanTimer <= 0f)
+        {
+            scanTimer = ScanSeconds;
+            Scan();
+        }
+        var plan = Plan(dog, missions);
+        var (v, h, jump) = steering.Steer(dog, plan.Goal, plan.Stop, dt);
+        // Endless food and water are offered again only when the dog comes back into their reach: step out and in.
+        if (plan.Eat && plan.Target is Food { TypeOfFood: FoodType.FoodEndless or FoodType.WaterEndless } source
+            && !dog.EatOffered && Distance(dog, source) < 1.5f)
+        {
+            backUntil = now + BackOffSeconds;
+        }
+        if (now < backUntil)
+        {
+            (v, h) = (-1f, 0f);
+        }
+        bool bite = plan.Bite && frame % 2 == 0 && (plan.Target is Destructable prop ? Distance(dog, prop) < PropReach : BiteReady(dog, plan.Target));
+        bool eat = dog.EatOffered && frame % 2 == 1 && (plan.Eat || NeedsToEat(dog));
+        Engine.Input.FeedAxis(InputBindings.Vertical, v);
+        Engine.Input.FeedAxis(InputBindings.Horizontal, h);
+        Engine.Input.FeedButton(InputBindings.Attack, bite);
+        Engine.Input.FeedButton(InputBindings.Eat, eat);
+        Engine.Input.FeedButton(InputBindings.Jump, jump);
+        Engine.Input.FeedButton(InputBindings.Dash, plan.Dash && frame % 30 == 0);
+    }
+
+    readonly record struct Step(Vector3 Goal, float Stop, Behaviour? Target, bool Bite, bool Eat, bool Dash);
+
+    Step Plan(PlayerController dog, TaskController missions)
+    {
+        var task = missions.Current_task!;
+        var stats = dog.Stats;
+        int health = stats[StatType.health];
+        // Wounds send the dog to heal until it is well again, not just over the line.
+        retreating = health < Retreat || (retreating && health < Healed);
+        bool outlasting = TimerRuns(missions.MissionLevel);
+        var attacker = Nearest(animals, n => n.state == NPCBehaviour.States.Agressive && Distance(dog, n) < FightRange);
+        if (attacker is not null)
+        {
+            // On a timer level lasting out wins: fights are only risks. A mission's animal is fought in rounds, healing
+            // between them; any other only when the dog outlasts it.
+            bool fights = !outlasting && (IsTarget(task, attacker) ? !retreating || Outlasts(dog, attacker) : Outlasts(dog, attacker));
+            if (fights)
+            {
+                return Hunt(attacker);
+            }
+            var away = Vector3.Normalize((dog.position - attacker.Transform.Position) with { Y = 0f });
+            return new Step(dog.position + (away * 20f), 0f, attacker, false, false, true);
+        }
+        if (retreating && HealingFood(dog) is { } healing)
+        {
+            return Chase(healing, 0.5f, eat: true);
+        }
+        if (Needed(dog) is { } food)
+        {
+            return Chase(food, 0.5f, eat: true);
+        }
+        var needed = task.itemToCompliteTask;
+        if (needed != PlayerController.Item.NONE && !Wears(dog, needed) && NearestItem(dog, needed) is { } item)
+        {
+            return Chase(item, 0f, eat: false);
+        }
+        if (outlasting && task.action_req is TaskAction.Kill or TaskAction.Save && health < Healed)
+        {
+            return new Step(dog.position, 1f, null, false, false, false);
+        }
+        return Mission(dog, missions, task);
+    }
+
+    // Whether the dog bites the animal to death before the blows of every animal fighting it near by take the dog's
+    // health, with some to spare.
+    bool Outlasts(PlayerController dog, NPCBehaviour animal)
+    {
+        float biting = MathF.Ceiling((float)animal.HP / dog.damage) * dog.attack_cd;
+        float blows = 0f;
+        foreach (var other in animals)
+        {
+            if (!other.Dead && other.state == NPCBehaviour.States.Agressive && other.SceneObject.ActiveInHierarchy && Distance(dog, other) < FightRange)
+            {
+                blows += other.damage / MathF.Max(other.attack_cd, 0.1f);
+            }
+        }
+        return biting * blows < dog.Stats[StatType.health] - Spare;
+    }
+
+    bool TimerRuns(int level)
+    {
+        foreach (var timer in timers)
+        {
+            if (!timer.IsDestroyed && timer.levelNumber == level && timer.residualTime > 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Food that restores health, a corpse included.
+    Food? HealingFood(PlayerController dog)
+    {
+        var corpse = Nearest(corpses, c => Restores(c, StatType.health) && c.enable_to_eat && Distance(dog, c) < CorpseRange);
+        var food = NearestFood(dog, f => f.enable_to_eat && Restores(f, StatType.health));
+        return corpse is not null && (food is null || Distance(dog, corpse) < Distance(dog, food)) ? corpse : food;
+    }
+
+    Step Mission(PlayerController dog, TaskController missions, Task task)
+    {
+        var zone = missions.Transform.Position;
+        bool zoned = task.ZoneReq && task.point is { IsDestroyed: false };
+        string key = FirstOpenKey(task);
+        switch (task.action_req)
+        {
+            case TaskAction.Bring when Follower() is { } follower && Distance(dog, follower) > FollowerLeft:
+                return Chase(follower, 4f, eat: false);
+            case TaskAction.Kill or TaskAction.Save or TaskAction.Bite or TaskAction.Eat:
+                var target = MissionTarget(dog, task, key, zoned ? zone : null);
+                if (target is NPCBehaviour animal)
+                {
+                    return Hunt(animal);
+                }
+                if (target is Food meal)
+                {
+                    return Chase(meal, 0.5f, eat: true);
+                }
+                break;
+            case TaskAction.TractorPunch when Nearest(machines, _ => true) is { } tractor:
+                // Head the machine off: run to a little ahead of it on its way.
+                var ahead = tractor.Transform.Position + (tractor.Transform.Forward * 3f);
+                return new Step(ahead, 0f, tractor, false, false, false);
+            case TaskAction.Destroy when NearestBreakable(dog) is { } prop:
+                return Chase(prop, 0.8f, eat: false) with { Bite = true };
+        }
+        // The arrow's place: the zone while there is one, else the point, else stay and let the spawner bring animals.
+        var goal = zoned ? zone : task.point is { IsDestroyed: false } point ? point.Transform.Position : dog.position;
+        return new Step(goal, zoned ? MathF.Min(2f, task.radius * 0.3f) : 1f, null, false, task.action_req == TaskAction.Eat, false);
+    }
+
+    // A fleeing animal runs about as fast as the dog: a dash closes the last metres.
+    Step Hunt(NPCBehaviour animal) =>
+        new(animal.Transform.Position, 1.2f, animal, true, false, animal.coward && Distance(dog!, animal) < ChaseDash);
+
+    Step Chase(Behaviour thing, float stop, bool eat)
+    {
+        if (thing != chased)
+        {
+            (chased, chasedSince) = (thing, now);
+        }
+        else if (now - chasedSince > GiveUpSeconds)
+        {
+            // Out of reach for that long: something is in the way; try the others for a while.
+            banned[thing] = now + BanSeconds;
+        }
+        return new Step(thing.Transform.Position, stop, thing, false, eat, false);
+    }
+
+    // The animal or food to go for: the mission's target animal while it lives, else the nearest that carries the key
+    // (inside the zone when kills count only there; not yet bitten for a Bite).
+    Behaviour? MissionTarget(PlayerController dog, Task task, string key, Vector3? zone)
+    {
+        if (key.Length == 0)
+        {
+            return null;
+        }
+        if (task.action_req != TaskAction.Bite && task.point?.GetComponent<NPCBehaviour>() is { Dead: false } pointed
+            && pointed.SceneObject.ActiveInHierarchy && Carries(pointed, key) && !Banned(pointed))
+        {
+            return pointed;
+        }
+        float inside = zone is null ? float.MaxValue : MathF.Max(1f, task.radius - ZoneMargin);
+        var animal = Nearest(animals, n => Carries(n, key) && !Banned(n) && !(task.action_req == TaskAction.Bite && n.isBitten)
+            && (zone is null || Flat(n.Transform.Position, zone.Value) < inside));
+        if (task.action_req == TaskAction.Eat)
+        {
+            var meal = NearestFood(dog, f => f is not NPCBehaviour && Array.IndexOf(f.task_keys, key) >= 0
+                && (task.anywhere || zone is null || Flat(f.Transform.Position, zone.Value) < inside));
+            if (meal is not null && (animal is null || Distance(dog, meal) < Distance(dog, animal)))
+            {
+                return meal;
+            }
+        }
+        return animal;
+    }
+
+    static string FirstOpenKey(Task task)
+    {
+        foreach (var record in task.task_keys_values)
+        {
+            if (record.value > 0)
+            {
+                return record.task_key;
+            }
+        }
+        return task.task_keys_values.Count > 0 ? task.task_keys_values[0].task_key : "";
+    }
+
+    static bool Carries(Food food, string key) => Array.IndexOf(food.task_keys, key) >= 0;
+
+    static bool IsTarget(Task task, NPCBehaviour animal)
+    {
+        foreach (var record in task.task_keys_values)
+        {
+            if (record.value > 0 && Carries(animal, record.task_key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Bites what the attack would hit when that is the target or an animal fighting the dog: a calm bystander is left.
+    static bool BiteReady(PlayerController dog, Behaviour? target)
+    {
+        if (dog.LastInReach(InterractableType.Enemy) is not NPCBehaviour bitten)
+        {
+            return false;
+        }
+        if (bitten == target || bitten.state == NPCBehaviour.States.Agressive)
+        {
+            return true;
+        }
+        return target is not NPCBehaviour && Distance(dog, bitten) < BiteRange
+            && MathF.Abs(AutopilotSteering.SignedAngle(dog.Transform.Forward, (bitten.Transform.Position - dog.position) with { Y = 0f })) < BiteAngle;
+    }
+
+    static bool Wears(PlayerController dog, PlayerController.Item needed) =>
+        needed == PlayerController.Item.ANY ? dog.currentItem != PlayerController.Item.NONE : dog.currentItem == needed;
+
+    static bool NeedsToEat(PlayerController dog)
+    {
+        var stats = dog.Stats;
+        return stats[StatType.hunger] < 90 || stats[StatType.health] < 90 || stats[StatType.water] < 70;
+    }
+
+    // The nearest food or water that helps what is lowest, if anything is low.
+    Food? Needed(PlayerController dog)
+    {
+        var stats = dog.Stats;
+        bool thirsty = stats[StatType.water] < Thirsty;
+        bool wounded = stats[StatType.health] < Wounded;
+        if (!thirsty && !wounded && stats[StatType.hunger] >= Hungry)
+        {
+            return null;
+        }
+        return NearestFood(dog, food =>
+        {
+            bool water = food.TypeOfFood is FoodType.WaterSingle or FoodType.WaterEndless;
+            return food is not NPCBehaviour && food.enable_to_eat
+                && (thirsty ? water : !water && (!wounded || Restores(food, StatType.health)));
+        });
+    }
+
+    static bool Restores(Food food, StatType type)
+    {
+        foreach (var pair in food.values)
+        {
+            if (pair.type == type && pair.value > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    Food? NearestFood(PlayerController dog, Func<Food, bool> fits)
+    {
+        Food? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var food in foods)
+        {
+            if (food.IsDestroyed || !food.SceneObject.ActiveInHierarchy || Banned(food) || !fits(food))
+            {
+                continue;
+            }
+            float d = Distance(dog, food);
+            if (d < bestDistance)
+            {
+                (best, bestDistance) = (food, d);
+            }
+        }
+        return best;
+    }
+
+    Item? NearestItem(PlayerController dog, PlayerController.Item needed)
+    {
+        Item? best = null;
+        foreach (var item in items)
+        {
+            if (!item.IsDestroyed && item.SceneObject.ActiveInHierarchy && !Banned(item)
+                && (needed == PlayerController.Item.ANY || item.type == needed)
+                && (best is null || Distance(dog, item) < Distance(dog, best)))
+            {
+                best = item;
+            }
+        }
+        return best;
+    }
+
+    Destructable? NearestBreakable(PlayerController dog)
+    {
+        Destructable? best = null;
+        foreach (var prop in breakables)
+        {
+            // A broken prop that comes back later keeps its object, only hidden: its info says it is broken.
+            if (!prop.IsDestroyed && prop.SceneObject.ActiveInHierarchy && !Banned(prop) && prop.GetComponent<ItemInfo>() is not { isDestroy: true }
+                && (best is null || Distance(dog, prop) < Distance(dog, best)))
+            {
+                best = prop;
+            }
+        }
+        return best;
+    }
+
+    FollwingAnimals? Follower()
+    {
+        foreach (var follower in followers)
+        {
+            if (!follower.IsDestroyed && follower.SceneObject.ActiveInHierarchy)
+            {
+                return follower;
+            }
+        }
+        return null;
+    }
+
+    T? Nearest<T>(List<T> found, Func<T, bool> fits) where T : Behaviour
+    {
+        T? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var thing in found)
+        {
+            if (thing.IsDestroyed || !thing.SceneObject.ActiveInHierarchy || (thing is NPCBehaviour { Dead: true }) || !fits(thing))
+            {
+                continue;
+            }
+            float d = Distance(dog!, thing);
+            if (d < bestDistance)
+            {
+                (best, bestDistance) = (thing, d);
+            }
+        }
+        return best;
+    }
+
+    // What lies in the world, looked up twice a second rather than every frame.
+    void Scan()
+    {
+        foods.Clear();
+        animals.Clear();
+        items.Clear();
+        machines.Clear();
+        followers.Clear();
+        breakables.Clear();
+        corpses.Clear();
+        timers.Clear();
+        foreach (var root in Engine.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(foundFoods);
+            foreach (var food in foundFoods)
+            {
+                if (food is NPCBehaviour animal)
+                {
+                    animals.Add(animal);
+                }
+                else if (food.GetComponent<Corpse>() is not null)
+                {
+                    corpses.Add(food);
+                }
+                else
+                {
+                    foods.Add(food);
+                }
+            }
+            root.GetComponentsInChildren(foundItems);
+            items.AddRange(foundItems);
+            root.GetComponentsInChildren(foundMachines);
+            machines.AddRange(foundMachines);
+            root.GetComponentsInChildren(foundFollowers);
+            followers.AddRange(foundFollowers);
+            root.GetComponentsInChildren(foundTimers, includeInactive: true);
+            timers.AddRange(foundTimers);
+        }
+        foreach (var root in Engine.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(foundBreakables);
+            breakables.AddRange(foundBreakables);
+        }
+        foreach (var (thing, until) in banned)
+        {
+            if (until < now)
+            {
+                expired.Add(thing);
+            }
+        }
+        foreach (var thing in expired)
+        {
+            banned.Remove(thing);
+        }
+        expired.Clear();
+    }
+
+        readonly List<Behaviour> expired = [];
+
+    bool Banned(Behaviour thing) => banned.TryGetValue(thing, out float until) && until > now;
+
+    static float Distance(PlayerController dog, Behaviour other) => Flat(dog.position, other.Transform.Position);
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+}
