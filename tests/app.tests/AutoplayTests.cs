@@ -20,24 +20,37 @@ public sealed partial class AutoplayTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+    // A level of each of the nine verbs that the autopilot wins within a few minutes of game time: every test run plays
+    // these; the whole campaign costs about forty processor-minutes and runs when asked (AllLevelsFactAttribute).
+    static readonly int[] OneOfEachVerb = [1, 2, 3, 4, 5, 6, 7, 8, 10];
+
     [Fact]
+    public void The_autopilot_wins_a_level_of_every_verb()
+    {
+        Assert.True(PlayAll(OneOfEachVerb, out string lost), "not won:\n" + lost);
+    }
+
+    [AllLevelsFact]
     public void The_autopilot_wins_every_mission_level_but_the_ones_it_still_loses()
     {
-        var lines = new ConcurrentDictionary<int, string>();
+        Assert.True(PlayAll(Enumerable.Range(1, Levels), out string lost), "not won:\n" + lost);
+    }
+
+    bool PlayAll(IEnumerable<int> levels, out string lostLevels)
+    {
         var lost = new ConcurrentBag<string>();
-        Parallel.For(1, Levels + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, level =>
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, level =>
         {
             string data = Path.Combine(temp.Path, level.ToString(CultureInfo.InvariantCulture));
             var (code, output, errors) = Play(level, data);
             string line = output.Split('\n').FirstOrDefault(l => l.StartsWith($"level {level}:", StringComparison.Ordinal)) ?? "";
-            lines[level] = line;
             if ((code != 0 || !Outcome().IsMatch(line)) && !NotYetWon.Contains(level))
             {
                 lost.Add($"level {level} (exit {code}): {(line.Length > 0 ? line : errors.Trim())}");
             }
         });
-
-        Assert.True(lost.IsEmpty, "not won:\n" + string.Join('\n', lost.Order(StringComparer.Ordinal)));
+        lostLevels = string.Join('\n', lost.Order(StringComparer.Ordinal));
+        return lost.IsEmpty;
     }
 
     [Theory]
