@@ -8,15 +8,9 @@ namespace Pawmoor.Platform.Raylib;
 /// <summary>A lit program (also drawing unlit materials) with its uniform locations and the raylib material it draws with.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
+    readonly SceneLightUniforms sceneLight;
     readonly int useVertexColor;
     readonly int lit;
-    readonly int toSun;
-    readonly int sunColor;
-    readonly int ambientSky;
-    readonly int ambientGround;
-    readonly int viewPosition;
-    readonly int fogColor;
-    readonly int fogParams;
     readonly int shadowParams;
     readonly int shadowNormalOffset;
     readonly int lightViewProj;
@@ -32,6 +26,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public LitProgram(bool instanced, int shadowTaps = 4)
     {
         Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps));
+        sceneLight = new SceneLightUniforms(Shader);
         if (instanced)
         {
             // raylib sends instance matrices to the attribute at the model-matrix location.
@@ -39,13 +34,6 @@ internal sealed unsafe class LitProgram : IDisposable
         }
         useVertexColor = GetShaderLocation(Shader, "useVertexColor");
         lit = GetShaderLocation(Shader, "lit");
-        toSun = GetShaderLocation(Shader, "toSun");
-        sunColor = GetShaderLocation(Shader, "sunColor");
-        ambientSky = GetShaderLocation(Shader, "ambientSky");
-        ambientGround = GetShaderLocation(Shader, "ambientGround");
-        viewPosition = GetShaderLocation(Shader, "viewPosition");
-        fogColor = GetShaderLocation(Shader, "fogColor");
-        fogParams = GetShaderLocation(Shader, "fogParams");
         shadowParams = GetShaderLocation(Shader, "shadowParams");
         shadowNormalOffset = GetShaderLocation(Shader, "shadowNormalOffset");
         lightViewProj = GetShaderLocation(Shader, "lightViewProj");
@@ -65,13 +53,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void SetFrame(in FrameLighting l)
     {
-        SetShaderValue(Shader, toSun, l.ToSun, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, sunColor, l.SunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambientSky, l.AmbientSky, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambientGround, l.AmbientGround, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
+        sceneLight.Set(Shader, l);
         SetShaderValue(Shader, shadowParams, l.ShadowParams, ShaderUniformDataType.Vec4);
         SetShaderValue(Shader, shadowNormalOffset, l.ShadowNormalOffset, ShaderUniformDataType.Float);
         SetShaderValueMatrix(Shader, lightViewProj, l.LightViewProj);

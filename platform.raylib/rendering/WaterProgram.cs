@@ -9,36 +9,24 @@ namespace Pawmoor.Platform.Raylib;
 /// <summary>The water program with its uniform locations and the raylib material it draws with.</summary>
 internal sealed unsafe class WaterProgram : IDisposable
 {
+    readonly SceneLightUniforms sceneLight;
     readonly int time;
     readonly int waveParams;
     readonly int deepColor;
     readonly int shallowColor;
     readonly int foamColor;
-    readonly int toSun;
-    readonly int sunColor;
-    readonly int ambientSky;
-    readonly int ambientGround;
-    readonly int viewPosition;
-    readonly int fogColor;
-    readonly int fogParams;
     readonly int skyZenith;
     readonly int skyHorizon;
 
     public WaterProgram()
     {
         Shader = LoadShaderFromMemory(WaterShaderSources.Vertex, WaterShaderSources.Fragment);
+        sceneLight = new SceneLightUniforms(Shader);
         time = GetShaderLocation(Shader, "time");
         waveParams = GetShaderLocation(Shader, "waveParams");
         deepColor = GetShaderLocation(Shader, "deepColor");
         shallowColor = GetShaderLocation(Shader, "shallowColor");
         foamColor = GetShaderLocation(Shader, "foamColor");
-        toSun = GetShaderLocation(Shader, "toSun");
-        sunColor = GetShaderLocation(Shader, "sunColor");
-        ambientSky = GetShaderLocation(Shader, "ambientSky");
-        ambientGround = GetShaderLocation(Shader, "ambientGround");
-        viewPosition = GetShaderLocation(Shader, "viewPosition");
-        fogColor = GetShaderLocation(Shader, "fogColor");
-        fogParams = GetShaderLocation(Shader, "fogParams");
         skyZenith = GetShaderLocation(Shader, "skyZenith");
         skyHorizon = GetShaderLocation(Shader, "skyHorizon");
         Material = LoadMaterialDefault();
@@ -52,13 +40,7 @@ internal sealed unsafe class WaterProgram : IDisposable
     public void SetFrame(in FrameLighting l, float seconds, Sky sky)
     {
         SetShaderValue(Shader, time, seconds, ShaderUniformDataType.Float);
-        SetShaderValue(Shader, toSun, l.ToSun, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, sunColor, l.SunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambientSky, l.AmbientSky, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, ambientGround, l.AmbientGround, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(Shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
+        sceneLight.Set(Shader, l);
         SetShaderValue(Shader, skyZenith, Rgb(sky.ZenithColor), ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, skyHorizon, Rgb(sky.HorizonColor), ShaderUniformDataType.Vec3);
     }
