@@ -117,7 +117,7 @@ internal sealed class AnimalsScenario : IScenario
             warmFrames += 60;
         }
         // The pool grows to the most of each kind ever out at once, and the dog keeps meeting new mixes of kinds as it
-        // runs over other ground, so a long game's pool has spares of every kind. Give this one a quarter more of each
+        // runs over other ground, so a long game's pool has spares of every kind. Give this one a third more of each
         // kind it has cloned, and play on until the spares have had their first use.
         int spares = TopUpPool(host, spawner, count);
         host.RunFrames(MeasuredFrames);
@@ -240,7 +240,7 @@ internal sealed class AnimalsScenario : IScenario
                 continue;
             }
             string name = key.SceneObject.Name;
-            int spares = 2 + ((key.ChildCount - 1) / 4);
+            int spares = 4 + ((key.ChildCount - 1) / 3);
             for (int s = 0; s < spares; s++)
             {
                 pool.Extend(name);
