@@ -51,6 +51,31 @@ internal sealed class BenchReport(IScenario scenario, IReadOnlyDictionary<string
     /// <summary>Bytes allocated so far on every thread: Jitter2's workers and the runtime's threads included.</summary>
     public static long AllocatedBytes() => GC.GetTotalAllocatedBytes(precise: true);
 
+    /// <summary>Runs a scenario's work with a data folder of its own, removed afterwards.</summary>
+    public static void InDataFolder(Action<string> run)
+    {
+        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
+        try
+        {
+            run(data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>Whether a window can be opened; without a display the report says what was not measured.</summary>
+    public bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return true;
+        }
+        Figure("windowed: no display (run under xvfb-run), not measured", 0, "");
+        return false;
+    }
+
     /// <summary>Runs frames after a full collection: milliseconds and bytes (every thread) per frame.</summary>
     public static (double MsPerFrame, double BytesPerFrame) TimeFrames(HeadlessHost host, int frames)
     {

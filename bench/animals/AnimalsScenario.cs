@@ -69,8 +69,7 @@ internal sealed class AnimalsScenario : IScenario
 
     public void Run(BenchReport report)
     {
-        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
-        try
+        BenchReport.InDataFolder(data =>
         {
             var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, Input = InputScript.Parse(Script(), "bench"), FrameSeconds = FrameSeconds };
             double small = Crowd(report, options, SmallCrowd, SmallCost, SmallBytes, withCompanions: true);
@@ -78,11 +77,7 @@ internal sealed class AnimalsScenario : IScenario
             report.Heading("growth");
             report.Figure($"cost of {LargeCrowd} over cost of {SmallCrowd}", large / small, "×");
             report.Figure($"each animal beyond the first {SmallCrowd}", (large - small) / (LargeCrowd - SmallCrowd) * 1000.0, "µs");
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        });
     }
 
     static double Crowd(BenchReport report, HostOptions options, int count, Target cost, Target bytes, bool withCompanions = false)

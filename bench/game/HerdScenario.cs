@@ -34,9 +34,8 @@ internal sealed class HerdScenario : IScenario
 
     public void Run(BenchReport report)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!report.HasDisplay())
         {
-            report.Figure("windowed: no display (run under xvfb-run), not measured", 0, "");
             return;
         }
         string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;

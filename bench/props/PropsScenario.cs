@@ -30,22 +30,15 @@ internal sealed class PropsScenario : IScenario
 
     public void Run(BenchReport report)
     {
-        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
-        try
+        BenchReport.InDataFolder(data =>
         {
             var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, FrameSeconds = FrameSeconds };
             Headless(report, options);
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            if (report.HasDisplay())
             {
-                report.Figure("windowed: no display (run under xvfb-run), not measured", 0, "");
-                return;
+                Window(report, options);
             }
-            Window(report, options);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        });
     }
 
     static void Headless(BenchReport report, HostOptions options)

@@ -31,15 +31,7 @@ internal sealed class RenderScenario : IScenario
 
     public void Run(BenchReport report)
     {
-        string data = Directory.CreateTempSubdirectory("pawmoor-bench-").FullName;
-        try
-        {
-            Measure(report, data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        BenchReport.InDataFolder(data => Measure(report, data));
     }
 
     static void Measure(BenchReport report, string data)

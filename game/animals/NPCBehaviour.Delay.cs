@@ -1,4 +1,3 @@
-using System.Collections;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -9,7 +8,7 @@ public partial class NPCBehaviour
     /// <remarks>The state timers, the range check and the attack cool-down start again and again for as long as an
     /// animal lives, and at every spawn; an iterator method would allocate at each start, so these come from a free
     /// list that the scheduler refills when it disposes an ended or stopped routine.</remarks>
-    sealed class Delay : IEnumerator<Wait>
+    sealed class Delay : ReusableRoutine
     {
         readonly Stack<Delay> free;
         Action action = null!;
@@ -19,10 +18,6 @@ public partial class NPCBehaviour
         bool inUse;
 
         Delay(Stack<Delay> free) => this.free = free;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
 
         /// <summary>Waits <paramref name="seconds"/>, then calls <paramref name="action"/> and ends.</summary>
         public static Delay After(Stack<Delay> free, float seconds, Action action) => Take(free, seconds, action, repeat: false);
@@ -50,7 +45,7 @@ public partial class NPCBehaviour
             return delay;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (repeat)
             {
@@ -68,9 +63,9 @@ public partial class NPCBehaviour
             return false;
         }
 
-        public void Reset() => waited = false;
+        public override void Reset() => waited = false;
 
-        public void Dispose()
+        public override void Dispose()
         {
             if (inUse)
             {

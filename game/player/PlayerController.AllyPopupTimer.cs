@@ -1,4 +1,3 @@
-using System.Collections;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -10,13 +9,9 @@ public sealed partial class PlayerController
     /// <remarks>One instance serves every start: the dog meets strays and companions all through play, and an
     /// iterator method would allocate at each message. It is started only while it is not running (the flag it
     /// clears keeps the messages, and so the starts, away).</remarks>
-    sealed class AllyPopupTimer(PlayerController dog) : IEnumerator<Wait>
+    sealed class AllyPopupTimer(PlayerController dog) : ReusableRoutine
     {
         bool waited;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
 
         public AllyPopupTimer Begin()
         {
@@ -24,7 +19,7 @@ public sealed partial class PlayerController
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!waited)
             {
@@ -37,10 +32,6 @@ public sealed partial class PlayerController
             return false;
         }
 
-        public void Reset() => waited = false;
-
-        public void Dispose()
-        {
-        }
+        public override void Reset() => waited = false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pawmoor.Platform;
 
@@ -69,14 +68,10 @@ public sealed class CubeDest : Behaviour
     }
 
     /// <summary>The life as a routine body: the wait before the fade, one frame at a time through it, then the end.</summary>
-    sealed class Timer(CubeDest cube) : IEnumerator<Wait>
+    sealed class Timer(CubeDest cube) : ReusableRoutine
     {
         float endsAt;
         bool waited;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
 
         public void Restart(float time)
         {
@@ -85,7 +80,7 @@ public sealed class CubeDest : Behaviour
             cube.Shrink(FadeSeconds);
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             float left = endsAt - Time.Seconds;
             if (!waited)
@@ -104,10 +99,6 @@ public sealed class CubeDest : Behaviour
             return false;
         }
 
-        public void Reset() => waited = false;
-
-        public void Dispose()
-        {
-        }
+        public override void Reset() => waited = false;
     }
 }

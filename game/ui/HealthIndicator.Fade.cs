@@ -5,14 +5,10 @@ namespace Pawmoor.Game;
 public sealed partial class HealthIndicator
 {
     /// <summary>A fade of the bar in or out over <see cref="anim_time"/>, one step a frame; reused from start to start.</summary>
-    sealed class Fade(HealthIndicator bar, bool up) : IEnumerator<Wait>
+    sealed class Fade(HealthIndicator bar, bool up) : ReusableRoutine
     {
         float t;
         bool waiting;
-
-        public Wait Current => Wait.NextFrame;
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public Fade Restart()
         {
@@ -22,7 +18,7 @@ public sealed partial class HealthIndicator
         }
 
         // Waits a frame, then sets the alpha for the time gone by; ends once the fade is through.
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (waiting)
             {
@@ -33,10 +29,6 @@ public sealed partial class HealthIndicator
             return waiting;
         }
 
-        public void Reset() => Restart();
-
-        public void Dispose()
-        {
-        }
+        public override void Reset() => Restart();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -9,14 +8,10 @@ public sealed partial class PopupInfo
     /// <remarks>One instance serves every message: messages come all through play (a level reached, a companion or a
     /// stray met), and an iterator method would allocate at each. A new message stops the running one before it
     /// begins again.</remarks>
-    sealed class ShowRoutine(PopupInfo owner) : IEnumerator<Wait>
+    sealed class ShowRoutine(PopupInfo owner) : ReusableRoutine
     {
         bool waited;
         float t;
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
 
         public ShowRoutine Begin()
         {
@@ -24,7 +19,7 @@ public sealed partial class PopupInfo
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!waited)
             {
@@ -38,10 +33,6 @@ public sealed partial class PopupInfo
             return owner.Fade(ref t);
         }
 
-        public void Reset() => waited = false;
-
-        public void Dispose()
-        {
-        }
+        public override void Reset() => waited = false;
     }
 }
