@@ -22,6 +22,8 @@ public sealed class FollowCamera : Behaviour
     public float max_pitch = 60f;
     /// <summary>Degrees per pixel of mouse movement.</summary>
     public float mouse_speed = 0.25f;
+    /// <summary>Whether moving the mouse or the stick up tilts the camera down instead of up.</summary>
+    public bool invert_y;
     /// <summary>Degrees per second at full right stick.</summary>
     public float stick_speed = 120f;
     /// <summary>How fast the camera catches up, per second; higher is stiffer.</summary>
@@ -186,6 +188,10 @@ public sealed class FollowCamera : Behaviour
         {
             dx += Input.MouseDelta.X * mouse_speed;
             dy -= Input.MouseDelta.Y * mouse_speed;
+        }
+        if (invert_y)
+        {
+            dy = -dy;
         }
         if (dx != 0f || dy != 0f)
         {
