@@ -319,7 +319,7 @@ public sealed class ControlsScreen : Behaviour
     {
         var button = UiBuilder.CreateButton(slot.Device == InputDevice.KeyboardMouse ? $"Key {slot.Index + 1}" : "Pad", row.Transform, "", BindingCell.Normal, 30f);
         button.Rect.Place(Vector2.Zero, new Vector2(x, 0f), new Vector2(width, row_height));
-        var text = button.GetComponentInChildren<Text>()!;
+        var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         text.Wrap = false;
         var glyph = UiBuilder.CreateImage("Glyph", button.Transform, null, Color.White);
         glyph.RaycastTarget = false;
