@@ -156,23 +156,7 @@ public sealed partial class InputBindings
     {
         if (slot.Device == InputDevice.KeyboardMouse)
         {
-            var list = KeyboardList(slot);
-            // The same input twice in one list would be one slot shown twice.
-            int existing = list.IndexOf(control);
-            if (existing >= 0 && existing != slot.Index)
-            {
-                list.RemoveAt(existing);
-            }
-            int index = Math.Min(slot.Index, list.Count);
-            if (index < list.Count)
-            {
-                list[index] = control;
-            }
-            else
-            {
-                list.Add(control);
-            }
-            WriteKeyboard(slot, list);
+            WriteKeyboard(slot, Placed(KeyboardList(slot), slot.Index, control));
         }
         else if (slot == BindingSlot.CameraStick)
         {
@@ -183,24 +167,37 @@ public sealed partial class InputBindings
         else if (slot.Direction == 0)
         {
             var button = RequireButton(slot.Name);
-            var pad = button.Pad.ToList();
-            var wanted = (GamepadButton)control.Code;
-            pad.Remove(wanted);
-            if (slot.Index < pad.Count)
-            {
-                pad[slot.Index] = wanted;
-            }
-            else
-            {
-                pad.Add(wanted);
-            }
-            Rebind(button with { Pad = [.. pad] });
+            var pad = Placed([.. button.Pad.Select(InputControl.Of)], slot.Index, control);
+            Rebind(button with { Pad = [.. pad.Select(c => (GamepadButton)c.Code)] });
         }
         else
         {
             // Pushed this way the device reports control.Sign; the axis must then read the slot's direction.
             Rebind(RequireAxis(slot.Name) with { Pad = (GamepadAxis)control.Code, InvertPad = control.Sign != slot.Direction });
         }
+    }
+
+    /// <summary>The list with the input at the index (or after the last), and nowhere else: the same input twice in
+    /// one list would be one slot shown twice.</summary>
+    static List<InputControl> Placed(List<InputControl> list, int index, InputControl control)
+    {
+        if (index < list.Count)
+        {
+            list[index] = control;
+        }
+        else
+        {
+            list.Add(control);
+            index = list.Count - 1;
+        }
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i != index && list[i] == control)
+            {
+                list.RemoveAt(i);
+            }
+        }
+        return list;
     }
 
     void WriteKeyboard(BindingSlot slot, List<InputControl> list)
