@@ -8,8 +8,8 @@ namespace Pawmoor.Game;
 /// opens the conflict question, whose answer swaps the two or clears the other. Every change is saved at once, and
 /// "Reset to defaults" brings the table back.</summary>
 /// <remarks>The rows are built from <see cref="actions"/> when the screen is created; the frame, the question and
-/// their buttons are scene data, the buttons bound in the scene to the methods here. While the screen is open the
-/// pause menu under it stands still, since it answers Escape too.</remarks>
+/// their buttons are scene data, the buttons bound in the scene to the methods here. The settings screen opens it and
+/// stays beneath it, standing still while it is open, since it answers the cancel button too.</remarks>
 public sealed class ControlsScreen : Behaviour
 {
     /// <summary>The screen's root, shown by <see cref="Open"/>.</summary>
@@ -36,8 +36,8 @@ public sealed class ControlsScreen : Behaviour
     /// <summary>The button focused when the screen opens.</summary>
     public Button? first_button;
 
-    /// <summary>The pause menu the screen opens over, stopped while it is open; none on the menu scene.</summary>
-    public PausePanel? pause_menu;
+    /// <summary>The settings screen this one opens over, stopped while it is open.</summary>
+    public SettingsScreen? settings;
 
     public float row_height = 62f;
     public float row_spacing = 8f;
@@ -87,7 +87,7 @@ public sealed class ControlsScreen : Behaviour
         }
         if (IsAsking)
         {
-            if (Input.GetKeyDown(Key.Escape))
+            if (Input.GetButtonDown(InputBindings.Cancel))
             {
                 CancelConflict();
             }
@@ -95,7 +95,7 @@ public sealed class ControlsScreen : Behaviour
         }
         if (waiting is null)
         {
-            if (Input.GetKeyDown(Key.Escape))
+            if (Input.GetButtonDown(InputBindings.Cancel))
             {
                 Close();
             }
@@ -121,9 +121,9 @@ public sealed class ControlsScreen : Behaviour
     public void Open()
     {
         StopRoutine(ResumeRoutine);
-        if (pause_menu is not null)
+        if (settings is not null)
         {
-            pause_menu.Enabled = false;
+            settings.Enabled = false;
         }
         Require.Set(panel, this, nameof(panel)).SetActive(true);
         capture?.SetActive(false);
@@ -133,7 +133,7 @@ public sealed class ControlsScreen : Behaviour
         UiFocus.Later(this, first_button ?? cells.FirstOrDefault()?.button);
     }
 
-    /// <summary>Hides the screen; the pause menu runs again from the next frame, so the Escape that closed
+    /// <summary>Hides the screen; the settings screen runs again from the next frame, so the Escape that closed
     /// it closes nothing else.</summary>
     public void Close()
     {
@@ -283,9 +283,9 @@ public sealed class ControlsScreen : Behaviour
     IEnumerator<Wait> cr_Resume()
     {
         yield return Wait.NextFrame;
-        if (pause_menu is not null)
+        if (settings is not null)
         {
-            pause_menu.Enabled = true;
+            settings.Enabled = true;
         }
     }
 
