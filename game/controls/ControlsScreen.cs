@@ -36,6 +36,9 @@ public sealed class ControlsScreen : Behaviour
     /// <summary>The button focused when the screen opens.</summary>
     public Button? first_button;
 
+    /// <summary>Plays the click of every cell, as of every button.</summary>
+    public Sounder? sounder;
+
     /// <summary>The settings screen this one opens over, stopped while it is open.</summary>
     public SettingsScreen? settings;
 
@@ -326,6 +329,10 @@ public sealed class ControlsScreen : Behaviour
         glyph.PreserveAspect = true;
         glyph.Enabled = false;
         glyph.Rect.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(row_height - 12f, row_height - 12f));
+        if (sounder is not null)
+        {
+            button.AddBinding(new EventBinding { Target = sounder, Method = nameof(Sounder.PlayButtonSound) });
+        }
         var cell = button.SceneObject.AddComponent<BindingCell>();
         cell.button = button;
         cell.background = button.SceneObject.GetComponent<Image>();

@@ -34,11 +34,11 @@ public static class ControlsTable
         return text.ToString();
     }
 
-    /// <summary>The rows of the controls screen as the scene sources of the game scene hold them.</summary>
+    /// <summary>The rows of the controls screen as the scene sources hold them.</summary>
     public static List<Row> ReadRows(string contentFolder)
     {
-        string folder = Path.Combine(contentFolder, "scenes", "Game");
-        foreach (string file in Directory.GetFiles(folder, "*" + SceneSources.FragmentExtension).Order(StringComparer.Ordinal))
+        string folder = new SceneSources(contentFolder).Folder;
+        foreach (string file in Directory.GetFiles(folder, "*" + SceneSources.FragmentExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             using var document = Parse(file);
             if (FindScreen(document.RootElement) is { } screen)
@@ -46,7 +46,7 @@ public static class ControlsTable
                 return ReadActions(screen, file);
             }
         }
-        throw new ToolException($"scene 'Game' ('{folder}'): no fragment holds a {ScreenType} component, whose rows the table lists");
+        throw new ToolException($"scenes '{folder}': no scene file holds a {ScreenType} component, whose rows the table lists");
     }
 
     /// <summary>The README's text with the table put between the markers.</summary>
