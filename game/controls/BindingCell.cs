@@ -23,10 +23,11 @@ public sealed class BindingCell : Behaviour
     public static readonly Color Conflict = new(0.78f, 0.24f, 0.2f);
     public static readonly Color Waiting = new(0.85f, 0.65f, 0.2f);
 
-    /// <summary>Shows what the slot holds; <paramref name="waiting"/> while it waits for the new input.</summary>
-    public void Refresh(InputBindings bindings, bool waiting, bool conflict)
+    /// <summary>Shows what the slot holds, or <paramref name="pending"/>, the input it took while the conflict question
+    /// is open; <paramref name="waiting"/> while it waits for the new input.</summary>
+    public void Refresh(InputBindings bindings, bool waiting, bool conflict, InputControl? pending = null)
     {
-        var held = bindings.Get(Slot);
+        var held = pending ?? bindings.Get(Slot);
         InConflict = conflict;
         var text = Require.Set(label, this, nameof(label));
         var picture = Require.Set(glyph, this, nameof(glyph));

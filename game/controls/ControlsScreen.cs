@@ -160,7 +160,7 @@ public sealed class ControlsScreen : Behaviour
         string what = cell.Slot.Device == InputDevice.KeyboardMouse
             ? cell.Slot.Direction == 0 ? "a key or mouse button" : "a key"
             : cell.Slot.Direction == 0 && cell.Slot != BindingSlot.CameraStick ? "a pad button" : "a stick";
-        Require.Set(capture_text, this, nameof(capture_text)).Content = $"Press {what} for “{row.label}”\nEsc cancels";
+        Require.Set(capture_text, this, nameof(capture_text)).Content = $"Press {what} for {row.label} · Esc cancels";
         capture?.SetActive(true);
         RefreshCells();
     }
@@ -203,9 +203,9 @@ public sealed class ControlsScreen : Behaviour
         pending = control;
         pendingConflicts = others;
         capture?.SetActive(false);
-        string holders = string.Join(", ", others.Select(o => $"“{RowName(o)}”").Distinct());
+        string holders = string.Join(", ", others.Select(RowName).Distinct());
         Require.Set(conflict_text, this, nameof(conflict_text)).Content =
-            $"{control} is already bound to {holders}.\nSwap them, or clear it there?";
+            $"{control} is already bound to {holders}. Swap them, or clear it there?";
         Require.Set(conflict, this, nameof(conflict)).SetActive(true);
         RefreshCells();
         UiFocus.Later(this, swap_button);
@@ -264,7 +264,7 @@ public sealed class ControlsScreen : Behaviour
         {
             bool conflict = pendingConflicts.Contains(cell.Slot) || (waiting == cell && IsAsking)
                 || (bindings.Get(cell.Slot) is { } held && bindings.Conflicts(cell.Slot, held).Count > 0);
-            cell.Refresh(bindings, waiting == cell && !IsAsking, conflict);
+            cell.Refresh(bindings, waiting == cell && !IsAsking, conflict, waiting == cell && IsAsking ? pending : null);
         }
     }
 

@@ -71,13 +71,14 @@ public sealed class ControlsScreenTests
         jump.button!.Press();
         Assert.True(screen.IsWaiting);
         Assert.True(screen.capture!.ActiveSelf);
-        Assert.Contains("“Jump”", screen.capture_text!.Content);
+        Assert.Contains("for Jump", screen.capture_text!.Content);
         run.RunFrames(2);
 
         Assert.True(screen.IsAsking);
         Assert.True(jump.InConflict && bite.InConflict, "the conflict shows on both rows");
-        Assert.Contains("E is already bound to “Bite”", screen.conflict_text!.Content);
+        Assert.Contains("E is already bound to Bite.", screen.conflict_text!.Content);
         Assert.Equal("Space", Input.Bindings.ShortPrompt(InputBindings.Jump, InputDevice.KeyboardMouse));
+        Assert.Equal("E", jump.label!.Content);
 
         screen.Swap();
         run.RunFrames(1);
