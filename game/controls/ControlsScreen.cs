@@ -121,7 +121,7 @@ public sealed class ControlsScreen : Behaviour
         }
     }
 
-    /// <summary>Shows the screen over what is open and stops the behaviours it suspends.</summary>
+    /// <summary>Shows the screen over the settings screen, which stands still beneath it.</summary>
     public void Open()
     {
         StopRoutine(ResumeRoutine);
