@@ -101,6 +101,7 @@ public sealed class MusicDirector : Behaviour
         {
             return;
         }
+        volume = MathF.Max(volume, 0f);
         source.Volume = volume;
         if (volume > Silent && !source.IsPlaying)
         {
