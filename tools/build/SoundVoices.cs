@@ -32,7 +32,7 @@ public static class SoundVoices
         double[] phases = new double[3];
         double low1 = 0, low2 = 0, breath = 0;
         double cutoff = SoundLoop.LowPass(timbre == "pad" ? 1300 : 2600, sampleRate);
-        double breathCut = SoundLoop.LowPass(2500, sampleRate);
+        double breathCut = SoundLoop.LowPass(1800, sampleRate);
         for (int n = 0; n < length; n++)
         {
             double t = n * dt;
@@ -75,7 +75,7 @@ public static class SoundVoices
                     phases[0] -= Math.Floor(phases[0]);
                     double p = 2 * Math.PI * phases[0];
                     breath += breathCut * (SoundLoop.Noise(ref noise) - breath);
-                    value = Math.Sin(p) + (0.22 * Math.Sin(2 * p)) + (0.08 * Math.Sin(3 * p)) + (0.12 * breath);
+                    value = Math.Sin(p) + (0.22 * Math.Sin(2 * p)) + (0.08 * Math.Sin(3 * p)) + (0.06 * breath);
                     value *= 0.8;
                     break;
                 }
