@@ -342,6 +342,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             ViewPosition = eye,
             FogColor = Rgb(RenderSettings.FogColor),
             FogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f),
+            FogGlow = RenderSettings.Fog ? Rgb(RenderSettings.Skybox.SunsetGlow) : Vector3.Zero,
             ShadowParams = Vector4.Zero,
             LightViewProj = Matrix4x4.Identity,
             Shore = nearestWater,
