@@ -149,6 +149,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         // The sky last among the opaque: the depth test skips every pixel the world already covers.
         sky.Draw(eye, camera.FarClipPlane, lighting);
         DrawWater(ref stats);
+        DrawRipples(world, frustum);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
         DrawDebugLines(world.Lines);

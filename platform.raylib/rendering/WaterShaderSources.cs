@@ -5,6 +5,7 @@ internal static class WaterShaderSources
 {
     // Three Gerstner waves (direction, steepness, wavelength) bend the grid; their phase runs over world x and z, so
     // neighbouring surfaces move as one water. Waves calm down towards the shore (the depth in the vertex alpha).
+    // WaterWaves.SurfaceRise runs the same waves on the CPU, for what floats on them.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
