@@ -163,7 +163,11 @@ internal static class ShaderSources
                 vec3 toLamp = lampPosition - fragPosition;
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
-                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(distance) + lamp);
+                // In the lamp's pool its light fills the moon's shadows: they fade out towards the lamp instead of
+                // showing as faint ghosts beside what it lights (no lamp: lampColor black, nothing changes).
+                float filled = reach * reach * clamp(length(lampColor), 0.0, 1.0);
+                float shade = mix(sunVisibility(distance), 1.0, filled);
+                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * shade + lamp);
             }
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fragFogColor, fog), base.a);
