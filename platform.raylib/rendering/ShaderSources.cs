@@ -94,7 +94,6 @@ internal static class ShaderSources
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec4 shadowParams;
         uniform vec3 lampPosition;
