@@ -21,6 +21,8 @@ public static class ToolCommands
         root.Subcommands.Add(ClearStoreCommand(output, errors));
         root.Subcommands.Add(CompanionsCommand(output, errors));
         root.Subcommands.Add(DraftMissionsCommand(output, errors));
+        root.Subcommands.Add(IconCommand(output, errors));
+        root.Subcommands.Add(ReleaseCommand(output, errors));
         return root;
     }
 
@@ -115,6 +117,61 @@ public static class ToolCommands
             }
         }));
         return command;
+    }
+
+    static Command IconCommand(TextWriter output, TextWriter errors)
+    {
+        var source = new Option<FileInfo>("--source") { Description = "The icon's source: ellipses painted in order (packaging/icon.json)", Required = true };
+        var target = new Option<FileInfo>("--output") { Description = "PNG file to write", Required = true };
+        var size = new Option<int>("--size") { Description = "Width and height in pixels (default 256)", DefaultValueFactory = _ => 256 };
+        var command = new Command("icon", "Paint the game's icon from its source into a PNG file") { source, target, size };
+        command.SetAction(parsed => Guarded(errors, "icon", () =>
+        {
+            string path = parsed.GetValue(target)!.FullName;
+            var png = IconPainter.Paint(parsed.GetValue(source)!.FullName, parsed.GetValue(size));
+            WriteFile(path, png);
+            output.WriteLine($"icon written: '{path}'");
+        }));
+        return command;
+    }
+
+    static Command ReleaseCommand(TextWriter output, TextWriter errors)
+    {
+        var repository = RepositoryOption();
+        var dist = new Option<DirectoryInfo?>("--output") { Description = "Folder the packages and their archives go to (default <repository>/dist)" };
+        var systems = new Option<string[]>("--system")
+        {
+            Description = $"Build only these systems (repeatable; default all: {string.Join(", ", ReleaseBuild.Systems)})",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        systems.AcceptOnlyFromAmong(ReleaseBuild.Systems);
+        var command = new Command("release", "Publish the game for every system, each a self-contained folder with its content, and archive each for download") { repository, dist, systems };
+        command.SetAction(parsed => Guarded(errors, "release", () =>
+        {
+            string root = parsed.GetValue(repository)!.FullName;
+            string folder = parsed.GetValue(dist)?.FullName ?? Path.Combine(root, "dist");
+            var chosen = parsed.GetValue(systems) is { Length: > 0 } given ? given : ReleaseBuild.Systems;
+            ReleaseBuild.Run(root, folder, chosen, output);
+        }));
+        return command;
+    }
+
+    static Option<DirectoryInfo> RepositoryOption() => new("--repository")
+    {
+        Description = "The game's repository (default the current folder)",
+        DefaultValueFactory = _ => new DirectoryInfo("."),
+    };
+
+    static void WriteFile(string path, byte[] bytes)
+    {
+        try
+        {
+            File.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ToolException($"'{path}' cannot be written: {e.Message}", e);
+        }
     }
 
     static Option<DirectoryInfo> ContentOption() => new("--content")
