@@ -23,6 +23,8 @@ public static class ToolCommands
         root.Subcommands.Add(DraftMissionsCommand(output, errors));
         root.Subcommands.Add(IconCommand(output, errors));
         root.Subcommands.Add(ReleaseCommand(output, errors));
+        root.Subcommands.Add(FiguresCommand(output, errors));
+        root.Subcommands.Add(GalleryCommand(output, errors));
         return root;
     }
 
@@ -154,6 +156,57 @@ public static class ToolCommands
             ReleaseBuild.Run(root, folder, chosen, output);
         }));
         return command;
+    }
+
+    static Command FiguresCommand(TextWriter output, TextWriter errors)
+    {
+        var repository = RepositoryOption();
+        var only = new Option<string?>("--only") { Description = "Regenerate one table only: bench or autoplay (default both)" };
+        only.AcceptOnlyFromAmong("bench", "autoplay");
+        var scenarios = new Option<string[]>("--scenario")
+        {
+            Description = "Bench scenarios to run (repeatable; default all: the table then shows every target measured)",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var jobs = JobsOption("Autopilot levels played at once, one process each (default half the processors)");
+        var seed = new Option<int>("--seed") { Description = "Seed of the autopilot's runs (default 1)", DefaultValueFactory = _ => 1 };
+        var command = new Command("figures", "Run the benchmarks and the autopilot on every level and write their tables into README.md, between its figures markers") { repository, only, scenarios, jobs, seed };
+        command.SetAction(parsed => Guarded(errors, "figures", () =>
+        {
+            string root = parsed.GetValue(repository)!.FullName;
+            string? which = parsed.GetValue(only);
+            if (which is null or "bench")
+            {
+                ReadmeFigures.WriteBench(root, parsed.GetValue(scenarios) is { Length: > 0 } given ? given : ["all"], output);
+            }
+            if (which is null or "autoplay")
+            {
+                ReadmeFigures.WriteAutoplay(root, parsed.GetValue(seed), parsed.GetValue(jobs), output);
+            }
+        }));
+        return command;
+    }
+
+    static Command GalleryCommand(TextWriter output, TextWriter errors)
+    {
+        var repository = RepositoryOption();
+        var jobs = JobsOption("Screenshots taken at once, one game each (default half the processors)");
+        var command = new Command("gallery", $"Let the game take the README's screenshots of itself into {Gallery.Folder} and write the gallery section of README.md") { repository, jobs };
+        command.SetAction(parsed => Guarded(errors, "gallery", () => Gallery.Write(parsed.GetValue(repository)!.FullName, parsed.GetValue(jobs), output)));
+        return command;
+    }
+
+    static Option<int> JobsOption(string description)
+    {
+        var jobs = new Option<int>("--jobs") { Description = description, DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
+        jobs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--jobs must be 1 or more");
+            }
+        });
+        return jobs;
     }
 
     static Option<DirectoryInfo> RepositoryOption() => new("--repository")
