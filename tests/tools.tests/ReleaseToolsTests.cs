@@ -227,4 +227,16 @@ public sealed class ReleaseToolsTests : IDisposable
         }
         Assert.Equal(Gallery.Shots.Length, Gallery.Shots.Select(s => s.Name).Distinct().Count());
     }
+
+    [Fact]
+    public void The_readme_shows_the_gallery_as_the_command_writes_it_with_every_picture_there()
+    {
+        string readme = File.ReadAllText(Path.Combine(Repository, "README.md"));
+
+        Assert.Equal(readme, ReadmeSection.Replace(readme, Gallery.Section, Gallery.Markdown(), "README.md"));
+        foreach (var shot in Gallery.Shots)
+        {
+            Assert.True(File.Exists(Path.Combine(Repository, Gallery.Folder, shot.Name + ".png")), $"{Gallery.Folder}/{shot.Name}.png is missing: run the gallery command");
+        }
+    }
 }

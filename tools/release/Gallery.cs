@@ -27,7 +27,7 @@ public static class Gallery
     [
         new("start", "Free play starts at the farm: house, barn, troughs and the windmill", ["--level", "0"], "", 240),
         new("forest", "The west forest, where level 38 begins", ["--level", "38"], "", 300),
-        new("fields", "The fields south-east of the farm", ["--level", "0"], "10-40 axis Horizontal 1\n45-200 axis Vertical 1\n", 230),
+        new("fields", "The fields beside the farm, where the tractor works", ["--level", "0"], "10-40 axis Horizontal 1\n45-200 axis Vertical 1\n", 230),
         new("lake", "The lake from the woods on its west shore (level 29)", ["--level", "29"], "10-40 axis Horizontal 1\n", 360),
         new("night", "A night level: dark sky and fog, the dog's own light (level 11)", ["--level", "11"], "", 240),
         new("plateau", "The savanna plateau of the last levels (level 40)", ["--level", "40"], "", 240),
