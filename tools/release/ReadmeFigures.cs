@@ -25,6 +25,7 @@ public static class ReadmeFigures
         string goalsFile = Path.Combine(repository, "bench", "README.md");
         var goals = BenchFigures.ParseGoals(ReadText(goalsFile));
         progress.WriteLine($"bench: running {string.Join(' ', scenarios)} (each scenario in its own process)");
+        string load = LoadAverage();
         var (program, arguments) = WithDisplay([ChildProcess.Dotnet, bench, .. scenarios]);
         // Exit 1 is a missed target, which the table shows; anything else is a failed run.
         var run = ChildProcess.Run(program, arguments, repository, BenchLimit);
@@ -34,7 +35,7 @@ public static class ReadmeFigures
         }
         var measured = BenchFigures.ParseRun(run.Output);
         string note = string.Create(CultureInfo.InvariantCulture,
-            $"A run of `dotnet run -c Release --project bench -- {string.Join(' ', scenarios)}` on {DateTime.UtcNow:yyyy-MM-dd} ({Environment.ProcessorCount} cores, {Display()}); figures vary from run to run and with the machine's load.");
+            $"A run of `dotnet run -c Release --project bench -- {string.Join(' ', scenarios)}` on {DateTime.UtcNow:yyyy-MM-dd} ({Environment.ProcessorCount} cores, {Display()}{load}); figures vary from run to run and with the machine's load.");
         ReadmeSection.ReplaceInFile(Path.Combine(repository, "README.md"), BenchSection, BenchFigures.Table(targets, goals, measured, note));
         progress.WriteLine($"bench: {measured.Count} of {targets.Count} targets measured, {measured.Values.Count(m => !m.Met)} missed; README.md written");
     }
@@ -74,6 +75,18 @@ public static class ReadmeFigures
         {
             throw new ToolException($"'{path}' cannot be read: {e.Message}", e);
         }
+    }
+
+    // Other work on the machine slows every timed figure; the table says how busy it was.
+    static string LoadAverage()
+    {
+        const string file = "/proc/loadavg";
+        if (!File.Exists(file))
+        {
+            return "";
+        }
+        string first = File.ReadAllText(file).Split(' ')[0];
+        return $", load average {first} at the start";
     }
 
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
