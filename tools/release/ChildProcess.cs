@@ -12,8 +12,9 @@ public static class ChildProcess
     /// <summary>The .NET host running this tool, so child builds use the same SDK.</summary>
     public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
-    /// <summary>Runs the program to its end (killed after the limit) and returns what it printed.</summary>
-    public static Result Run(string program, IReadOnlyList<string> arguments, string workingFolder, TimeSpan limit, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Runs the program to its end (killed after the limit) and returns what it printed; with an echo, each
+    /// line of its output is also written there as it comes (a long run shows how far it got).</summary>
+    public static Result Run(string program, IReadOnlyList<string> arguments, string workingFolder, TimeSpan limit, TextWriter? echo = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -28,10 +29,6 @@ public static class ChildProcess
         }
         // Without it every run leaves the runtime's debugger pipes and diagnostics socket in the temporary folder.
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
         Process process;
         try
         {
@@ -43,7 +40,7 @@ public static class ChildProcess
         }
         using (process)
         {
-            var output = process.StandardOutput.ReadToEndAsync();
+            var output = echo is null ? process.StandardOutput.ReadToEndAsync() : Echoed(process.StandardOutput, echo);
             var errors = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(limit))
             {
@@ -53,6 +50,20 @@ public static class ChildProcess
             }
             return new Result(process.ExitCode, output.Result, errors.Result);
         }
+    }
+
+    static async Task<string> Echoed(StreamReader output, TextWriter echo)
+    {
+        var all = new System.Text.StringBuilder();
+        while (await output.ReadLineAsync() is { } line)
+        {
+            all.Append(line).Append('\n');
+            lock (echo)
+            {
+                echo.WriteLine(line);
+            }
+        }
+        return all.ToString();
     }
 
     /// <summary>Runs it and fails with what it printed unless it exits 0.</summary>

@@ -28,7 +28,7 @@ public static class ReadmeFigures
         string load = LoadAverage();
         var (program, arguments) = WithDisplay([ChildProcess.Dotnet, bench, .. scenarios]);
         // Exit 1 is a missed target, which the table shows; anything else is a failed run.
-        var run = ChildProcess.Run(program, arguments, repository, BenchLimit);
+        var run = ChildProcess.Run(program, arguments, repository, BenchLimit, progress);
         if (run.ExitCode is not (0 or 1))
         {
             throw new ToolException($"the bench exited {run.ExitCode}:\n{run.Output}{run.Errors}");
