@@ -69,7 +69,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var paths = new ConcurrentDictionary<string, int>();
         int done = 0;
         int outlived = 0;
-        int workers = Math.Max(2, Environment.ProcessorCount - 1);
+        int workers = Math.Max(2, Environment.ProcessorCount / 2);
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
         {
             var random = new Random(1000 + worker);
@@ -228,6 +228,9 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             UseShellExecute = false,
         };
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        // Many runs at once: each with the threads of two cores, not of the whole machine, so that they take turns
+        // rather than crowd one another out.
+        start.Environment["DOTNET_PROCESSOR_COUNT"] = "2";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
