@@ -146,7 +146,7 @@ public sealed class SettingsScreen : Behaviour
     {
         var settings = Settings.Current;
         ShowWindowSize();
-        SetQuietly(fullscreen, settings.Fullscreen);
+        SetQuietly(fullscreen, DisplayMode.Fullscreen);
         ShowPercent(ui_scale, settings.UiScale);
         SetQuietly(master_volume, settings.MasterVolume);
         ShowPercent(master_volume_text, settings.MasterVolume);
@@ -190,10 +190,10 @@ public sealed class SettingsScreen : Behaviour
         return offered[Math.Clamp(next, 0, offered.Count - 1)];
     }
 
+    // From the window as it is: the command line may have chosen another than the stored one for this run.
     void StepWindowSize(int step)
     {
-        var settings = Settings.Current;
-        var (width, height) = SteppedWindowSize(settings.WindowWidth, settings.WindowHeight, step);
+        var (width, height) = SteppedWindowSize(DisplayMode.WindowWidth, DisplayMode.WindowHeight, step);
         Settings.Change(s =>
         {
             s.WindowWidth = width;
@@ -221,8 +221,7 @@ public sealed class SettingsScreen : Behaviour
     {
         if (window_size is not null)
         {
-            var settings = Settings.Current;
-            window_size.Content = string.Create(CultureInfo.InvariantCulture, $"{settings.WindowWidth} × {settings.WindowHeight}");
+            window_size.Content = string.Create(CultureInfo.InvariantCulture, $"{DisplayMode.WindowWidth} × {DisplayMode.WindowHeight}");
         }
     }
 

@@ -54,6 +54,25 @@ public sealed class SettingsScreenTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    public void At_the_largest_ui_scale_the_mission_box_keeps_clear_of_the_hud_corners(int width, int height)
+    {
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("TutorialCompleted", 1)]);
+        run.Start(0);
+        Settings.Change(s => s.UiScale = GameSettings.UiScaleRange.Max);
+        Screen.SetSize(width, height);
+        run.RunFrames(3);
+
+        UiRect At(string canvas, string path) => SceneObject.Find(canvas)!.Transform.Find(path)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+        var box = At("Canvas", "HUD/MissionBox");
+        Assert.All(new[] { At("Canvas", "HUD/Stats"), At("Canvas", "HUD/Gold"), At("Ads HUD", "Earn"), At("Ads HUD", "Privacy") },
+            corner => Assert.False(Overlap(box, corner), $"the mission box {box} overlaps {corner}"));
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void The_colour_blind_radar_tells_the_three_kinds_apart_by_shape_and_by_colours_of_its_own()
     {
