@@ -100,6 +100,22 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Full_screen_toggled_by_the_window_keys_is_kept_as_the_players_choice()
+    {
+        using var run = Start();
+        DisplayMode.ToggleFullscreen();
+        run.RunFrames(1);
+        Assert.Equal(1, Stored(run)[SettingsKeys.Fullscreen]);
+
+        run.Restart();
+        Open(run);
+        Assert.True(DisplayMode.Fullscreen);
+        DisplayMode.ToggleFullscreen();
+        run.RunFrames(1);
+        Assert.Equal(0, Stored(run)[SettingsKeys.Fullscreen]);
+    }
+
+    [Fact]
     public void No_settings_write_adds_changes_or_removes_a_key_that_is_not_a_setting()
     {
         // A store a player's progress, companions, tutorial and key bindings wrote.
