@@ -55,6 +55,8 @@ public sealed class SettingsScreen : Behaviour
     protected override void Update()
     {
         Settings.FollowWindowKeys();
+        // The tutorial points at the on-screen controls and waits for them to be pressed: they show while it runs.
+        OnScreenControls.HiddenByPlayer = !Settings.Current.OnScreenControls && !TutorialRunning();
         if (!IsOpen)
         {
             return;
@@ -269,6 +271,9 @@ public sealed class SettingsScreen : Behaviour
             toggle.IsOn = on;
         }
     }
+
+    static bool TutorialRunning() =>
+        MainConroller.Instance is { IsDestroyed: false, tutorialObj: { IsDestroyed: false, ActiveInHierarchy: true } };
 
     static int Whole(float value) => float.IsFinite(value) ? (int)MathF.Round(value) : 0;
 }

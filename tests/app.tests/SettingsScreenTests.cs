@@ -74,6 +74,25 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void On_screen_controls_the_player_hid_show_while_the_tutorial_points_at_them()
+    {
+        using var run = new GameRun(storeText: """{ "ints": { "settings.onscreen_controls": 0 }, "strings": {} }""");
+        run.Start(null);
+        run.RunFrames(2);
+        Assert.False(OnScreenControls.Shown);
+        run.Engine.FindComponent<MenuController>()!.LoadLevel(1);
+        run.RunFrames(90);
+        var tutorial = MainConroller.Instance.tutorialObj!.GetComponent<TutorialController>()!;
+        Assert.True(tutorial.Showing);
+        Assert.True(OnScreenControls.Shown);
+
+        tutorial.Skip();
+        run.RunFrames(2);
+        Assert.False(OnScreenControls.Shown);
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
     public void The_colour_blind_radar_tells_the_three_kinds_apart_by_shape_and_by_colours_of_its_own()
     {
         using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("TutorialCompleted", 1)]);
