@@ -55,6 +55,9 @@ public sealed partial class HealthIndicator : Behaviour
         fullScaleX = scaleX = fillTransform.LocalScale.X;
         fillColor = sr_fill!.Color;
         backColor = Require.Set(sr_back, this, nameof(sr_back)).Color;
+        // Both fades are made here: the first hide comes at the animal's first death, in the middle of play.
+        show ??= new Fade(this, up: true);
+        hide ??= new Fade(this, up: false);
         inited = true;
     }
 
@@ -100,7 +103,8 @@ public sealed partial class HealthIndicator : Behaviour
         }
     }
 
-    // Every animal shows its bar each time it is spawned: the two fades are made once and started again.
+    // Every animal shows its bar each time it is spawned: the two fades are made once (at Init, or at a call before it)
+    // and started again.
     IEnumerator<Wait> cr_Show() => (show ??= new Fade(this, up: true)).Restart();
 
     IEnumerator<Wait> cr_Hide() => (hide ??= new Fade(this, up: false)).Restart();
