@@ -115,6 +115,7 @@ internal sealed class AnimalsScenario : IScenario
         // runs over other ground, so a long game's pool has spares of every kind. Give this one a third more of each
         // kind it has cloned, and play on until the spares have had their first use.
         int spares = PoolSpares.TopUp(host, spawner, count);
+        report.Figure("cubes added to the props' burst pool", PoolSpares.TopUpCubes(host), "");
         host.RunFrames(MeasuredFrames);
         warmFrames += MeasuredFrames;
         int instances = PoolInstances();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -76,5 +77,22 @@ internal static class PoolSpares
             spawned.Clear();
         }
         return free.Count;
+    }
+
+    /// <summary>Gives the cube pool of the props' bursts a third more cubes than it holds (at least 128) and lets them fall
+    /// and idle once, high above the dog where they meet nothing; returns the number of cubes added.</summary>
+    /// <remarks>The pool grows to the most cubes ever in flight; animals running into props keep bursting them, so a
+    /// long game's pool has spares.</remarks>
+    public static int TopUpCubes(HeadlessHost host)
+    {
+        var cubes = CubeManager.Instance;
+        int spares = Math.Max(128, (cubes.liveCube.Count + cubes.UnActiveCube.Count) / 3);
+        var above = new SceneObject("Spare cubes");
+        above.Transform.Position = PlayerController.Instance.Transform.Position + (Vector3.UnitY * 300f);
+        cubes.CreateCubeInom(above.Transform, spares, 1, 1, Vector3.Zero);
+        // A cube lives for the pool's set time (a second), then idles.
+        host.RunSeconds(cubes.desto + 0.5f);
+        SceneObject.Destroy(above);
+        return spares;
     }
 }

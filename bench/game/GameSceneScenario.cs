@@ -90,6 +90,7 @@ internal sealed class GameSceneScenario : IScenario
         // Random draws make the second pass meet other mixes of kinds than the first: the pool gets the spares of a
         // long game, each used once.
         report.Figure("free instances spawned once after the first pass", PoolSpares.TopUp(host, BotController.Instance, BotController.Instance.max_objects), "");
+        report.Figure("cubes added to the props' burst pool", PoolSpares.TopUpCubes(host), "");
         dog.Transform.Position = startPosition;
         dog.Transform.Rotation = startRotation;
         dog.SceneObject.GetComponent<Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;

@@ -22,6 +22,11 @@ public sealed partial class HealthIndicator : Behaviour
     // A quarter of a degree, in radians.
     const float TurnTolerance = 0.0044f;
 
+    // Beyond this many metres from the camera a bar turns every fourth frame: there its heading changes by a fraction
+    // of a degree between two turns, and a crowd's bars are mostly far.
+    const float FarTurnDistance = 30f;
+    const int FarFramesSkipped = 3;
+
     Fade? show;
     Fade? hide;
     Transform? fillTransform;
@@ -31,6 +36,7 @@ public sealed partial class HealthIndicator : Behaviour
     Color fillColor = Color.White;
     Color backColor = Color.White;
     bool inited;
+    int framesToSkip;
 
     /// <summary>The bar's fill, 0 to 1 of the full width measured by <see cref="Init"/>.</summary>
     public float value
@@ -83,13 +89,20 @@ public sealed partial class HealthIndicator : Behaviour
 
     protected override void Update()
     {
+        if (framesToSkip > 0)
+        {
+            framesToSkip--;
+            return;
+        }
         if (Camera.Main is not { } camera)
         {
             return;
         }
         var own = Transform;
         var toCamera = camera.Transform.Position - own.Position;
-        if (toCamera.X * toCamera.X + toCamera.Z * toCamera.Z <= 1e-8f)
+        float flatSquared = (toCamera.X * toCamera.X) + (toCamera.Z * toCamera.Z);
+        framesToSkip = flatSquared > FarTurnDistance * FarTurnDistance ? FarFramesSkipped : 0;
+        if (flatSquared <= 1e-8f)
         {
             return;
         }
