@@ -94,6 +94,7 @@ static int Run(ParseResult parsed)
     var window = new WindowOptions
     {
         Fullscreen = parsed.GetValue(CommandLine.Fullscreen),
+        ChosenOnCommandLine = parsed.GetValue(CommandLine.Fullscreen) || parsed.GetResult(CommandLine.Width) is not null || parsed.GetResult(CommandLine.Height) is not null,
         Width = parsed.GetValue(CommandLine.Width) ?? 1280,
         Height = parsed.GetValue(CommandLine.Height) ?? 720,
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,

@@ -94,11 +94,12 @@ public partial class NPCBehaviour
     static string DamageText(int damage) =>
         damage >= 0 && damage < DamageTexts.Length ? DamageTexts[damage] : "-" + damage.ToString(CultureInfo.InvariantCulture);
 
-    static void PlaySound(string name)
+    // From where the animal stands: it fades with distance and comes from its side.
+    void PlaySound(string name)
     {
         if (name.Length > 0)
         {
-            Sounder.Instance.Play(name, 1f);
+            Sounder.Instance.PlayAt(name, Transform.Position);
         }
     }
 }

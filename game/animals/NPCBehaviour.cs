@@ -215,6 +215,7 @@ public partial class NPCBehaviour : Food
         if (state != States.Agressive && state != States.Panic)
         {
             SetState(coward ? States.Panic : States.Agressive);
+            Call(attack_snd);
         }
     }
 
@@ -279,6 +280,7 @@ public partial class NPCBehaviour : Food
                 speed = dash_speed;
                 target = Player.Transform;
                 StopRoutine(StateTimerRoutine);
+                Chasers.Add(this);
                 break;
             case States.Panic:
                 Agrro = true;
@@ -303,7 +305,11 @@ public partial class NPCBehaviour : Food
         StartRoutine(StateTimerRoutine, Delay.After(delays, GameRandom.Range(min_state_time, max_state_time), stateTimerDone));
     }
 
-    void StateTimerDone() => SetState(GameRandom.Value < mobility ? States.Walk : States.Idle);
+    void StateTimerDone()
+    {
+        SetState(GameRandom.Value < mobility ? States.Walk : States.Idle);
+        CallNowAndThen();
+    }
 
     // The body of cr_CheckRange: distances are plain and measured from the head.
     void CheckRange()
