@@ -47,8 +47,7 @@ public partial class NPCBehaviour
     /// cool-down that lets the next attack play.</summary>
     public void Attack()
     {
-        attackCdDone ??= ActivateAttackTrigger;
-        StartRoutine(AttackCdRoutine, Delay.After(delays, attack_cd, attackCdDone));
+        StartRoutine(AttackCdRoutine, Delay.After(delays, attack_cd, attackCdDone!));
         Player.TakeDamege(damage, this);
         PlaySound(attack_snd);
     }
