@@ -21,6 +21,7 @@ public static class ToolCommands
         root.Subcommands.Add(ClearStoreCommand(output, errors));
         root.Subcommands.Add(CompanionsCommand(output, errors));
         root.Subcommands.Add(DraftMissionsCommand(output, errors));
+        root.Subcommands.Add(ControlsTableCommand(output, errors));
         root.Subcommands.Add(IconCommand(output, errors));
         root.Subcommands.Add(ReleaseCommand(output, errors));
         root.Subcommands.Add(FiguresCommand(output, errors));
@@ -117,6 +118,24 @@ public static class ToolCommands
             {
                 output.WriteLine(line);
             }
+        }));
+        return command;
+    }
+
+    static Command ControlsTableCommand(TextWriter output, TextWriter errors)
+    {
+        var content = ContentOption();
+        var readme = new Option<FileInfo>("--readme")
+        {
+            Description = "The README whose table of controls is written (default ./README.md)",
+            DefaultValueFactory = _ => new FileInfo("README.md"),
+        };
+        var command = new Command("controls-table", $"Write the table of the default controls between the README's lines '{ControlsTable.Begin}' and '{ControlsTable.End}'") { content, readme };
+        command.SetAction(parsed => Guarded(errors, "controls-table", () =>
+        {
+            string path = parsed.GetValue(readme)!.FullName;
+            bool changed = ControlsTable.Write(path, parsed.GetValue(content)!.FullName);
+            output.WriteLine(changed ? $"controls table written to '{path}'" : $"controls table in '{path}' is up to date");
         }));
         return command;
     }
