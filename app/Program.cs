@@ -72,15 +72,14 @@ static int Run(ParseResult parsed)
         return UsageError;
     }
     bool headless = parsed.GetValue(CommandLine.Headless);
-    // A headless run has no viewer and replays scripts frame for frame, so it shows advertisements only when asked.
-    string adService = parsed.GetValue(CommandLine.Ads) ?? (headless ? AdSettings.NoService : adSettings.Service);
     int? level = parsed.GetValue(CommandLine.Level);
     string? demo = CommandLine.DemoName(parsed);
     if (headless)
     {
         using var host = new HeadlessHost(options);
         TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
-        Advertising.Start(host.Engine, adSettings, adService);
+        // No viewer, and scripts replay frame for frame: advertisements only when asked.
+        Advertising.Start(host.Engine, adSettings, parsed.GetValue(CommandLine.Ads) ?? AdSettings.NoService);
         Links.Use(new SystemUrlOpener(), linkSettings);
         host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
         if (parsed.GetValue(CommandLine.Autoplay))
@@ -102,7 +101,9 @@ static int Run(ParseResult parsed)
     };
     using var windowed = new WindowHost(options, window);
     TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
-    if (Advertising.Start(windowed.Engine, adSettings, adService) is HouseAdService house)
+    // The player's choice of service counts in the window; the command line's wins.
+    string windowedAds = parsed.GetValue(CommandLine.Ads) ?? Settings.AdServiceFor(adSettings.Service);
+    if (Advertising.Start(windowed.Engine, adSettings, windowedAds) is HouseAdService house)
     {
         windowed.Engine.AddSystem(new HouseAdPainter(house, windowed.Fonts));
     }

@@ -55,6 +55,8 @@ public sealed class SettingsScreen : Behaviour
     protected override void Update()
     {
         Settings.FollowWindowKeys();
+        // The tutorial points at the on-screen controls and waits for them to be pressed: they show while it runs.
+        OnScreenControls.HiddenByPlayer = !Settings.Current.OnScreenControls && !TutorialRunning();
         if (!IsOpen)
         {
             return;
@@ -146,7 +148,7 @@ public sealed class SettingsScreen : Behaviour
     {
         var settings = Settings.Current;
         ShowWindowSize();
-        SetQuietly(fullscreen, settings.Fullscreen);
+        SetQuietly(fullscreen, DisplayMode.Fullscreen);
         ShowPercent(ui_scale, settings.UiScale);
         SetQuietly(master_volume, settings.MasterVolume);
         ShowPercent(master_volume_text, settings.MasterVolume);
@@ -190,10 +192,10 @@ public sealed class SettingsScreen : Behaviour
         return offered[Math.Clamp(next, 0, offered.Count - 1)];
     }
 
+    // From the window as it is: the command line may have chosen another than the stored one for this run.
     void StepWindowSize(int step)
     {
-        var settings = Settings.Current;
-        var (width, height) = SteppedWindowSize(settings.WindowWidth, settings.WindowHeight, step);
+        var (width, height) = SteppedWindowSize(DisplayMode.WindowWidth, DisplayMode.WindowHeight, step);
         Settings.Change(s =>
         {
             s.WindowWidth = width;
@@ -221,8 +223,7 @@ public sealed class SettingsScreen : Behaviour
     {
         if (window_size is not null)
         {
-            var settings = Settings.Current;
-            window_size.Content = string.Create(CultureInfo.InvariantCulture, $"{settings.WindowWidth} × {settings.WindowHeight}");
+            window_size.Content = string.Create(CultureInfo.InvariantCulture, $"{DisplayMode.WindowWidth} × {DisplayMode.WindowHeight}");
         }
     }
 
@@ -270,6 +271,9 @@ public sealed class SettingsScreen : Behaviour
             toggle.IsOn = on;
         }
     }
+
+    static bool TutorialRunning() =>
+        MainConroller.Instance is { IsDestroyed: false, tutorialObj: { IsDestroyed: false, ActiveInHierarchy: true } };
 
     static int Whole(float value) => float.IsFinite(value) ? (int)MathF.Round(value) : 0;
 }

@@ -43,7 +43,6 @@ public sealed class Radar : Behaviour
 
     Sprite? dotSprite;
     Sprite? starSprite;
-    Sprite? squareSprite;
 
     enum Kind
     {
@@ -84,7 +83,6 @@ public sealed class Radar : Behaviour
         npces = new Candidate[Math.Max(radarObjects.Length - 1, 0)];
         dotSprite = radarObjects.Length > 1 ? botColor[1]!.Sprite : null;
         starSprite = UiSprites.Icon(UiIcon.Star);
-        squareSprite = UiSprites.RoundedRect(3);
     }
 
     protected override void Update()
@@ -136,11 +134,12 @@ public sealed class Radar : Behaviour
         _ => colorBlind ? DangerousColorBlind : Dangerous,
     };
 
+    // A dangerous animal's dot is an image without a sprite: a plain square.
     Sprite? ShapeOf(Kind kind) => kind switch
     {
         Kind.Harmless => dotSprite,
         Kind.Aggressive => starSprite,
-        _ => squareSprite,
+        _ => null,
     };
 
     int Consider(NPCBehaviour npc, Vector3 dog, int count)

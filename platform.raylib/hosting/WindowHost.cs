@@ -160,13 +160,14 @@ public sealed class WindowHost : IDisposable
             ReportMode(DisplayMode.WindowWidth, DisplayMode.WindowHeight);
             return;
         }
-        if (IsWindowFullscreen())
+        bool wasFullscreen = IsWindowFullscreen();
+        if (wasFullscreen)
         {
             ToggleFullscreen();
         }
         int width = monitorWidth > 0 ? Math.Min(DisplayMode.WindowWidth, monitorWidth) : DisplayMode.WindowWidth;
         int height = monitorHeight > 0 ? Math.Min(DisplayMode.WindowHeight, monitorHeight) : DisplayMode.WindowHeight;
-        if (width != GetScreenWidth() || height != GetScreenHeight())
+        if (wasFullscreen || width != GetScreenWidth() || height != GetScreenHeight())
         {
             SetWindowSize(width, height);
             Log.Message($"window: in a window, {width} × {height}");

@@ -7,11 +7,16 @@ namespace Pawmoor.Platform;
 /// window of another shape keeps the layout's proportions between the two. The canvas covers the whole
 /// screen: its size in canvas units is the screen size divided by the scale. The player's UI scale
 /// (<see cref="UserScale"/>) multiplies it, but enlarges no further than leaves <see cref="MinimumSize"/> on the
-/// screen, so a layout made for that size never runs off a small window.</remarks>
+/// screen, so a layout made for that size never runs off a small window, and shrinks no further than
+/// <see cref="SmallestShrunkScale"/> pixels a unit, so text stays readable in a small window.</remarks>
 public sealed class Canvas : Behaviour
 {
     public const float MinUserScale = 0.75f;
     public const float MaxUserScale = 1.5f;
+
+    /// <summary>Pixels a canvas unit that a UI scale below 1 shrinks to at the least (a small window's own scale may
+    /// be below it, and stays).</summary>
+    public const float SmallestShrunkScale = 0.5f;
 
     static Canvas() => StaticState.Register(() => UserScale = 1f);
 
@@ -52,7 +57,7 @@ public sealed class Canvas : Behaviour
             float scale = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
             if (UserScale <= 1f)
             {
-                return scale * UserScale;
+                return MathF.Max(scale * UserScale, MathF.Min(scale, SmallestShrunkScale));
             }
             float fits = MathF.Min(
                 MinimumSize.X > 0f ? Screen.Width / MinimumSize.X : float.MaxValue,

@@ -17,7 +17,7 @@ public sealed class SceneBindingTests
     [Fact]
     public void The_pause_menu_opens_the_settings_screen_and_its_master_volume_slider_sets_the_volume_with_a_click_sound()
     {
-        var settingsButton = new Vector2(640, 308);
+        var settingsButton = new Vector2(640, 316);
         var masterAtOneFifth = new Vector2(412, 357.3f);
         using var game = new BuiltGame(
             "4 key Escape\n" +
