@@ -123,6 +123,21 @@ public sealed class MusicDirectorTests(BuiltContent content) : IClassFixture<Bui
         Assert.Equal((0f, full), volumes[fade + 1]);
     }
 
+    [Fact]
+    public void The_menu_plays_the_calm_theme_under_the_music_volume_and_nothing_else()
+    {
+        using var run = new GameRun(frameSeconds: Frame, content: content.Folder);
+        run.LoadScene("menu");
+        AudioListener.MusicVolume = 0.5f;
+        run.RunSeconds(1f);
+
+        var director = SceneObject.Find("Music")!.GetComponent<MusicDirector>()!;
+        var theme = director.calm_theme!;
+        Assert.Equal((true, false, 0f), (theme.IsPlaying, director.Chase, director.ThemeMix));
+        Assert.Equal(director.theme_volume * 0.5f, run.Engine.GetSystem<AudioSystem>()!.EffectiveVolume(theme), 4);
+        Assert.Empty(run.Errors);
+    }
+
     // Where the dog stands (level, where): which ambiences come up.
     [Theory]
     [InlineData(1, "farm", false, false, false)]
