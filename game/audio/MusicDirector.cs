@@ -10,7 +10,7 @@ namespace Pawmoor.Game;
 /// The themes cross-fade at equal power (the calm one along a cosine, the chase one along a sine of the mix), so the
 /// music keeps its loudness through the fade. A theme or ambience plays only while it is heard: the chase theme
 /// starts from its beginning as it fades in. Fades run in unscaled time, so they finish on the pause screen; the
-/// wait before the calm theme returns runs in game time, so a pause does not end a chase.
+/// wait before the calm theme returns runs in game time, so a pause does not end a chase; the lose screen does.
 /// </remarks>
 public sealed class MusicDirector : Behaviour
 {
@@ -70,7 +70,13 @@ public sealed class MusicDirector : Behaviour
     {
         float dt = Time.UnscaledDeltaTime;
         var at = dog is { IsDestroyed: false } transform ? transform.Position : (Vector3?)null;
-        if (at is { } point && Chasers.AnyNear(point, chase_distance))
+        // A dead dog is chased no more: the lose screen stops the game, and with it the wait before calm returns.
+        bool dead = MainConroller.Instance is { GameOver: true };
+        if (dead)
+        {
+            sinceChase = float.PositiveInfinity;
+        }
+        else if (at is { } point && Chasers.AnyNear(point, chase_distance))
         {
             sinceChase = 0f;
         }

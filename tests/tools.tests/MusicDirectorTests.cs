@@ -96,6 +96,24 @@ public sealed class MusicDirectorTests(BuiltContent content) : IClassFixture<Bui
     }
 
     [Fact]
+    public void The_calm_theme_returns_on_the_lose_screen_though_the_game_stands_still()
+    {
+        using var level = Start(1);
+        var director = level.Director;
+        level.HostileWolf();
+        level.Run.RunFrames(2);
+        level.Run.RunSeconds(director.fade_time);
+        Assert.Equal(1f, director.ThemeMix);
+
+        PlayerController.Instance.TakeDamege(10_000, null);
+        level.Run.RunSeconds(director.fade_time + 0.1f);
+
+        Assert.True(MainConroller.Instance.GameOver);
+        Assert.Equal((false, 0f), (director.Chase, director.ThemeMix));
+        Assert.Equal((true, false), (level.Calm.IsPlaying, level.Chase.IsPlaying));
+    }
+
+    [Fact]
     public void The_themes_cross_fade_at_equal_power_over_the_fade_time()
     {
         using var level = Start(1);
