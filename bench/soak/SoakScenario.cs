@@ -112,6 +112,9 @@ internal sealed class SoakScenario : IScenario
                         host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, level));
                     }
                 }
+                // A soak takes its time: a line a level says how far it is.
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {r + 1}, level {level}: {(r * Levels + level + 1) * framesPerLevel * FrameSeconds / 3600:0.00} h of game time in {wall.Elapsed.TotalMinutes:0.0} min"));
             }
             BenchReport.SettleHeap();
             round.HeapMb = GC.GetTotalMemory(forceFullCollection: true) / 1e6;
