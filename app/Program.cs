@@ -72,8 +72,6 @@ static int Run(ParseResult parsed)
         return UsageError;
     }
     bool headless = parsed.GetValue(CommandLine.Headless);
-    // A headless run has no viewer and replays scripts frame for frame, so it shows advertisements only when asked.
-    string adService = parsed.GetValue(CommandLine.Ads) ?? (headless ? AdSettings.NoService : adSettings.Service);
     bool campaign = parsed.GetValue(CommandLine.Campaign);
     int? level = campaign ? 1 : parsed.GetValue(CommandLine.Level);
     string? demo = CommandLine.DemoName(parsed);
@@ -81,7 +79,8 @@ static int Run(ParseResult parsed)
     {
         using var host = new HeadlessHost(options);
         TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
-        Advertising.Start(host.Engine, adSettings, adService);
+        // No viewer, and scripts replay frame for frame: advertisements only when asked.
+        Advertising.Start(host.Engine, adSettings, parsed.GetValue(CommandLine.Ads) ?? AdSettings.NoService);
         Links.Use(new SystemUrlOpener(), linkSettings);
         host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
         if (parsed.GetValue(CommandLine.Autoplay))
@@ -100,6 +99,7 @@ static int Run(ParseResult parsed)
     var window = new WindowOptions
     {
         Fullscreen = parsed.GetValue(CommandLine.Fullscreen),
+        ChosenOnCommandLine = parsed.GetValue(CommandLine.Fullscreen) || parsed.GetResult(CommandLine.Width) is not null || parsed.GetResult(CommandLine.Height) is not null,
         Width = parsed.GetValue(CommandLine.Width) ?? 1280,
         Height = parsed.GetValue(CommandLine.Height) ?? 720,
         ScreenshotPath = parsed.GetValue(CommandLine.Screenshot)?.FullName,
@@ -107,7 +107,9 @@ static int Run(ParseResult parsed)
     };
     using var windowed = new WindowHost(options, window);
     TestUI.Allowed = parsed.GetValue(CommandLine.Dev);
-    if (Advertising.Start(windowed.Engine, adSettings, adService) is HouseAdService house)
+    // The player's choice of service counts in the window; the command line's wins.
+    string windowedAds = parsed.GetValue(CommandLine.Ads) ?? Settings.AdServiceFor(adSettings.Service);
+    if (Advertising.Start(windowed.Engine, adSettings, windowedAds) is HouseAdService house)
     {
         windowed.Engine.AddSystem(new HouseAdPainter(house, windowed.Fonts));
     }

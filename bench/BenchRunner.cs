@@ -15,8 +15,9 @@ internal static class BenchRunner
     public const int Usage = 2;
 
     const string Help = """
-        usage: dotnet run -c Release --project bench -- <scenario>... | all [--target <scenario>.<key>=<value>]...
+        usage: dotnet run -c Release --project bench -- <scenario>... | all [--target <scenario>.<key>=<value>]... [--hours <h>]
           --target  checks that target against the value given instead of its own (repeatable)
+          --hours   game hours the soak plays (10 unless given)
           --targets lists every target with its limit
         """;
 
@@ -41,6 +42,18 @@ internal static class BenchRunner
         var targetArgs = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--hours")
+            {
+                if (i + 1 == args.Length || !double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) || !(hours > 0 && hours <= 10))
+                {
+                    Console.Error.WriteLine("--hours needs the soak's game hours, a number above 0 and at most 10");
+                    return Usage;
+                }
+                SoakScenario.Hours = hours;
+                targetArgs.Add("--hours");
+                targetArgs.Add(args[++i]);
+                continue;
+            }
             if (args[i] != "--target")
             {
                 names.Add(args[i]);

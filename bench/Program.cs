@@ -11,6 +11,7 @@ IScenario[] scenarios =
     new UiScenario(),
     new PhysicsScenario(),
     new GameSceneScenario(),
+    new MusicScenario(),
     new HerdScenario(),
     new AnimalsScenario(),
     new PropsScenario(),

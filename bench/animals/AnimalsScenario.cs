@@ -114,7 +114,8 @@ internal sealed class AnimalsScenario : IScenario
         // The pool grows to the most of each kind ever out at once, and the dog keeps meeting new mixes of kinds as it
         // runs over other ground, so a long game's pool has spares of every kind. Give this one a third more of each
         // kind it has cloned, and play on until the spares have had their first use.
-        int spares = TopUpPool(host, spawner, count);
+        int spares = PoolSpares.TopUp(host, spawner, count);
+        report.Figure("cubes added to the props' burst pool", PoolSpares.TopUpCubes(host), "");
         host.RunFrames(MeasuredFrames);
         warmFrames += MeasuredFrames;
         int instances = PoolInstances();
@@ -218,60 +219,6 @@ internal sealed class AnimalsScenario : IScenario
         {
             companion.SceneObject.SetActive(active);
         }
-    }
-
-    // Adds spares to every animal kind of the pool, then spawns each free instance once, so that each has set
-    // itself up (its animator's states, its physics body, the spawner's handlers) before the measured frames. A few at
-    // a time: Jitter2 resizes its table of nearby pairs when their number doubles or falls to a quarter.
-    static int TopUpPool(HeadlessHost host, BotController spawner, int crowd)
-    {
-        var pool = MonoPull.Instance;
-        var free = new List<string>();
-        for (int i = 0; i < pool.Transform.ChildCount; i++)
-        {
-            var key = pool.Transform.GetChild(i);
-            if (key.GetChild(0).SceneObject.GetComponent<NPCBehaviour>() is null)
-            {
-                continue;
-            }
-            string name = key.SceneObject.Name;
-            int spares = 4 + ((key.ChildCount - 1) / 3);
-            for (int s = 0; s < spares; s++)
-            {
-                pool.Extend(name);
-            }
-            for (int c = 1; c < key.ChildCount; c++)
-            {
-                if (!key.GetChild(c).SceneObject.ActiveSelf)
-                {
-                    free.Add(name);
-                }
-            }
-        }
-        int batch = Math.Max(1, crowd / 10);
-        var spawned = new List<NPCBehaviour>(batch);
-        for (int start = 0; start < free.Count; start += batch)
-        {
-            for (int i = start; i < Math.Min(free.Count, start + batch); i++)
-            {
-                // A spawn fails now and then when its ground ray finds no ground fit for animals.
-                for (int attempt = 0; attempt < 10; attempt++)
-                {
-                    if (spawner.Spawn(free[i]) is { } npc)
-                    {
-                        spawned.Add(npc);
-                        break;
-                    }
-                }
-            }
-            host.RunFrames(2);
-            foreach (var npc in spawned)
-            {
-                spawner.OnNPCDestroy(npc);
-            }
-            spawned.Clear();
-        }
-        return free.Count;
     }
 
     // Every instance the pool holds, out or free: the key objects under the pool, each with its template first.

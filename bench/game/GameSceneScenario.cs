@@ -80,13 +80,17 @@ internal sealed class GameSceneScenario : IScenario
         while (warm.Elapsed < WarmTime);
         report.Figure("warm-up passes over the route", passes, "");
         // Steady play is a world already peopled: the first pass over the route lets the spawner fill the pool with
-        // the animals the route meets (each new one is a clone); the dog is put back at the start and the second pass
-        // is measured.
+        // the animals the route meets (each new one is a clone), spares are added; the dog is put back at the start and
+        // the second pass is measured.
         using var host = new HeadlessHost(new HostOptions { DataFolder = options.DataFolder, WriteLogFile = false, Seed = options.Seed, FrameSeconds = options.FrameSeconds, Input = InputScript.Parse(Script + "\n" + Shifted(Script, PassFrames), "bench") });
         host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 1));
         var dog = host.Engine.FindComponent<PlayerController>()!;
         var (startPosition, startRotation) = (dog.Transform.Position, dog.Transform.Rotation);
         host.RunFrames(PassFrames);
+        // Random draws make the second pass meet other mixes of kinds than the first: the pool gets the spares of a
+        // long game, each used once.
+        report.Figure("free instances spawned once after the first pass", PoolSpares.TopUp(host, BotController.Instance, BotController.Instance.max_objects), "");
+        report.Figure("cubes added to the props' burst pool", PoolSpares.TopUpCubes(host), "");
         dog.Transform.Position = startPosition;
         dog.Transform.Rotation = startRotation;
         dog.SceneObject.GetComponent<Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;

@@ -9,12 +9,15 @@ namespace Pawmoor.Bench;
 
 /// <summary>The renderer in a 1280 × 720 window (run under xvfb-run): the standard scene at a dog's height, its
 /// frame rate, the allocations per drawn frame, and the ratio to a bare raylib loop drawing the same meshes with
-/// the same shader and shadow pass in the same run.</summary>
+/// the same shader and shadow pass in the same run, and to one drawing the whole scene (every mesh in full detail,
+/// every caster in the shadow pass) with that shader.</summary>
 internal sealed class RenderScenario : IScenario
 {
     const int WarmFrames = 60;
     const int MeasuredFrames = 300;
     const int BareFrames = 150;
+    // The whole scene is slow to draw bare: fewer of its frames, spread over the measured run.
+    const int WholeFrames = 20;
     const float FrameSeconds = 1f / 60f;
     const float FarClip = 600f;
 
@@ -24,10 +27,11 @@ internal sealed class RenderScenario : IScenario
 
     static readonly Target FrameRate = Target.AtLeast("fps", 30, "fps");
     static readonly Target BareRatio = Target.AtLeast("bare-ratio", 0.9, "");
+    static readonly Target WholeRatio = Target.AtLeast("whole-scene-ratio", 2, "");
     static readonly Target FrameBytes = Target.AtMost("frame-bytes", 0, "bytes");
     static readonly Target Resize = Target.AtLeast("resize", 1, "");
 
-    public IReadOnlyList<Target> Targets => [FrameRate, BareRatio, FrameBytes, Resize];
+    public IReadOnlyList<Target> Targets => [FrameRate, BareRatio, WholeRatio, FrameBytes, Resize];
 
     public void Run(BenchReport report)
     {
@@ -47,8 +51,10 @@ internal sealed class RenderScenario : IScenario
         // Engine frames, in pairs with bare frames of the same draw list, so both see the same machine load.
         var draws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(4096);
         var shadowDraws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(4096);
-        double engineSeconds = 0, bareSeconds = 0;
-        int bareFrames = 0;
+        var wholeDraws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(8192);
+        var wholeShadowDraws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(8192);
+        double engineSeconds = 0, bareSeconds = 0, wholeSeconds = 0;
+        int bareFrames = 0, wholeFrames = 0;
         long allocated = 0;
         var stats = default(RenderStats);
         var watch = new Stopwatch();
@@ -68,9 +74,18 @@ internal sealed class RenderScenario : IScenario
                 bareSeconds += watch.Elapsed.TotalSeconds;
                 bareFrames++;
             }
+            if (i % (MeasuredFrames / WholeFrames) == 1 && wholeFrames < WholeFrames)
+            {
+                host.Renderer.CopyWholeScene(wholeDraws, wholeShadowDraws);
+                watch.Restart();
+                BareFrame(host.Renderer, wholeDraws, wholeShadowDraws);
+                wholeSeconds += watch.Elapsed.TotalSeconds;
+                wholeFrames++;
+            }
         }
         double fps = MeasuredFrames / engineSeconds;
         double bareFps = bareFrames / bareSeconds;
+        double wholeFps = wholeFrames / wholeSeconds;
         report.Figure("visible renderers (last frame)", stats.Visible, "");
         report.Figure("culled renderers (last frame)", stats.Culled, "");
         report.Figure("triangles drawn (last frame)", stats.Triangles, "");
@@ -81,6 +96,8 @@ internal sealed class RenderScenario : IScenario
         report.Check(FrameRate, "standard scene at a dog's height", fps);
         report.Figure("frame time", 1000.0 / fps, "ms");
         report.Check(BareRatio, "ratio to the bare raylib loop", fps / bareFps);
+        report.Figure("bare raylib loop, whole scene", wholeFps, "fps");
+        report.Check(WholeRatio, "ratio to the bare raylib loop drawing the whole scene", fps / wholeFps);
         report.Check(FrameBytes, "allocated per drawn frame", (double)allocated / MeasuredFrames);
         CheckResize(host, report);
     }

@@ -16,8 +16,15 @@ internal sealed class RandomPlayer(int seed) : EngineSystem
     float horizontal;
     int resumeIn = -1;
 
+    /// <summary>Plays only while on; the soak switches it off for the autopilot's stretches.</summary>
+    public bool Active { get; set; } = true;
+
     public override void BeginFrame()
     {
+        if (!Active)
+        {
+            return;
+        }
         var input = Engine.Input;
         if (--stretchLeft <= 0)
         {

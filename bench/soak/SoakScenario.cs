@@ -1,101 +1,176 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Bench;
 
-/// <summary>A million frames of random play headless, at level 1 and in free play, from several seeds: the dog's
-/// position is sampled and must stay inside the world's wall and on or above its ground, nothing may log an error,
-/// and the managed heap must not grow.</summary>
+/// <summary>Hours of game time headless over every level, 0 to 50, in four rounds: in each level random play and the
+/// autopilot take turns in stretches of 20 to 90 s (seeded), the level starting again when it is won or the dog dies.
+/// Memory (managed heap and the process's working set), the pools, the objects and the frame time are sampled at the
+/// end of every round: after the first round, the warm-up, none may grow by more than 10 %; nothing may log an error
+/// and the dog may never leave the world.</summary>
 internal sealed class SoakScenario : IScenario
 {
-    const int Frames = 1_000_000;
-    const int WarmFrames = 2_000;
-    const int SampleEvery = 50;
     const float FrameSeconds = 1f / 60f;
-    // The heap may differ by what one collection leaves behind, not grow with the run.
-    const double HeapGrowthMb = 1.0;
-    static readonly int[] Levels = [1, 0];
-    static readonly int[] Seeds = [1, 2, 3];
+    const int Rounds = 4;
+    const int Levels = 51;
+    const int SampleEvery = 30;
+    const double Growth = 0.10;
+    // The managed heap differs by what one collection leaves behind, whatever its size.
+    const double HeapSlackMb = 2.0;
+    const int Seed = 7;
+
+    /// <summary>Game hours played; 10 unless --hours asks for fewer.</summary>
+    public static double Hours { get; set; } = 10;
 
     public string Name => "soak";
 
-    public string Description => "a million frames of random play at level 1 and in free play, several seeds: the dog stays in the world, no error, flat memory";
+    public string Description => "10 hours of game time (--hours H for fewer) over levels 0-50, random play and autopilot in turns: flat memory, pools and objects, no error, the dog in the world";
 
     static readonly Target Outside = Target.AtMost("outside", 0, "");
     static readonly Target Errors = Target.AtMost("errors", 0, "");
-    static readonly Target HeapGrowth = Target.AtMost("heap-growth-mb", HeapGrowthMb, "MB");
+    static readonly Target HeapGrowth = Target.AtMost("heap-growth", Growth * 100, "%");
+    static readonly Target ProcessGrowth = Target.AtMost("process-growth", Growth * 100, "%");
+    static readonly Target ObjectGrowth = Target.AtMost("object-growth", Growth * 100, "%");
+    static readonly Target PoolGrowth = Target.AtMost("pool-growth", Growth * 100, "%");
 
-    public IReadOnlyList<Target> Targets => [Outside, Errors, HeapGrowth];
+    public IReadOnlyList<Target> Targets => [Outside, Errors, HeapGrowth, ProcessGrowth, ObjectGrowth, PoolGrowth];
+
+    sealed class Round
+    {
+        public double HeapMb;
+        public double ProcessMb;
+        public int MostObjects;
+        public int MostPooled;
+        public int MostAnimals;
+        public double WorstFrameMs;
+        public double FrameMsTotal;
+        public long Frames;
+    }
 
     public void Run(BenchReport report)
     {
-        foreach (int level in Levels)
-        {
-            foreach (int seed in Seeds)
-            {
-                Soak(report, level, seed);
-            }
-        }
-    }
-
-    static void Soak(BenchReport report, int level, int seed)
-    {
         string data = Directory.CreateTempSubdirectory("pawmoor-soak-").FullName;
-        var putBack = 0;
-        void Count(bool isError, string text) => putBack += text.Contains("left the world", StringComparison.Ordinal) ? 1 : 0;
-        Log.Written += Count;
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false, Seed = seed, FrameSeconds = FrameSeconds });
-            host.Engine.AddSystem(new RandomPlayer(seed));
-            host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, level));
-            int errorsBefore = Log.ErrorCount;
-            var terrain = host.Engine.FindComponent<World>()!.Terrain;
-            host.RunFrames(WarmFrames);
-            BenchReport.SettleHeap();
-            long heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-            long allocatedBefore = BenchReport.AllocatedBytes();
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            int outside = 0;
-            long start = Stopwatch.GetTimestamp();
-            for (int frame = 0; frame < Frames; frame += SampleEvery)
-            {
-                host.RunFrames(SampleEvery);
-                var at = PlayerController.Instance.position;
-                min = Vector3.Min(min, at);
-                max = Vector3.Max(max, at);
-                bool inside = MathF.Abs(at.X) <= terrain.WallInside && MathF.Abs(at.Z) <= terrain.WallInside
-                    && at.Y >= terrain.SampleHeight(at.X, at.Z) - 1f;
-                outside += inside ? 0 : 1;
-            }
-            double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            long allocated = BenchReport.AllocatedBytes() - allocatedBefore;
-            BenchReport.SettleHeap();
-            long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
-            report.Heading($"soak: level {level}, seed {seed}");
-            report.Figure("frames per second (headless)", Frames / seconds, "fps");
-            report.Figure("wall time for the million frames", seconds, "s");
-            report.Figure("managed heap after the warm-up", heapBefore / 1e6, "MB");
-            report.Figure("managed heap at the end", heapAfter / 1e6, "MB");
-            report.Figure("allocated per frame (every thread)", (double)allocated / Frames, "bytes");
-            report.Figure("dog x from", min.X, "m");
-            report.Figure("dog x to", max.X, "m");
-            report.Figure("dog z from", min.Z, "m");
-            report.Figure("dog z to", max.Z, "m");
-            report.Figure("dog height from", min.Y, "m");
-            report.Figure("dog height to", max.Y, "m");
-            report.Figure("times something was put back into the world", putBack, "");
-            report.Check(Outside, "samples with the dog outside the world", outside);
-            report.Check(Errors, "errors logged", Log.ErrorCount - errorsBefore);
-            report.Check(HeapGrowth, "managed heap growth", (heapAfter - heapBefore) / 1e6);
+            Soak(report, data);
         }
         finally
         {
-            Log.Written -= Count;
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    static void Soak(BenchReport report, string data)
+    {
+        int framesPerLevel = (int)(Hours * 3600 / FrameSeconds / (Rounds * Levels));
+        var random = new Random(Seed);
+        using var host = new HeadlessHost(new HostOptions { DataFolder = data, WriteLogFile = false, Seed = Seed, FrameSeconds = FrameSeconds });
+        host.Engine.AddSystem(new Autopilot());
+        var player = host.Engine.AddSystem(new RandomPlayer(Seed));
+        int errorsBefore = Log.ErrorCount;
+        int outside = 0;
+        int restarts = 0;
+        var rounds = new List<Round>();
+        var wall = Stopwatch.StartNew();
+        for (int r = 0; r < Rounds; r++)
+        {
+            var round = new Round();
+            for (int level = 0; level < Levels; level++)
+            {
+                host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, level));
+                var terrain = host.Engine.FindComponent<World>()!.Terrain;
+                int stretch = 0;
+                for (int frame = 0; frame < framesPerLevel; frame += SampleEvery)
+                {
+                    if ((stretch -= SampleEvery) <= 0)
+                    {
+                        stretch = random.Next(20 * 60, 90 * 60);
+                        player.Active = !player.Active;
+                    }
+                    long start = Stopwatch.GetTimestamp();
+                    host.RunFrames(SampleEvery);
+                    double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / SampleEvery;
+                    round.WorstFrameMs = Math.Max(round.WorstFrameMs, ms);
+                    round.FrameMsTotal += ms * SampleEvery;
+                    round.Frames += SampleEvery;
+                    var at = PlayerController.Instance.position;
+                    bool inside = MathF.Abs(at.X) <= terrain.WallInside && MathF.Abs(at.Z) <= terrain.WallInside
+                        && at.Y >= terrain.SampleHeight(at.X, at.Z) - 1f;
+                    outside += inside ? 0 : 1;
+                    round.MostAnimals = Math.Max(round.MostAnimals, BotController.Instance?.SpawnedCount ?? 0);
+                    if (frame % (SampleEvery * 20) == 0)
+                    {
+                        round.MostObjects = Math.Max(round.MostObjects, CountObjects(host.Engine.ActiveScene, out int pooled));
+                        round.MostPooled = Math.Max(round.MostPooled, pooled);
+                    }
+                    // A level won or lost starts again, as a player's restart would.
+                    if (MainConroller.Instance is { GameOver: true } || host.Engine.FindComponent<TaskController>() is { Completed: true })
+                    {
+                        restarts++;
+                        host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, level));
+                    }
+                }
+            }
+            BenchReport.SettleHeap();
+            round.HeapMb = GC.GetTotalMemory(forceFullCollection: true) / 1e6;
+            using (var self = Process.GetCurrentProcess())
+            {
+                round.ProcessMb = self.WorkingSet64 / 1e6;
+            }
+            rounds.Add(round);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {r + 1}: heap {round.HeapMb:0.0} MB, process {round.ProcessMb:0} MB, objects ≤ {round.MostObjects}, pooled ≤ {round.MostPooled}, animals ≤ {round.MostAnimals}, frame {round.FrameMsTotal / round.Frames:0.000} ms (worst {round.WorstFrameMs:0.00}), {wall.Elapsed.TotalMinutes:0.0} min"));
+        }
+        var warm = rounds[0];
+        var later = rounds.Skip(1).ToArray();
+        report.Heading($"soak: {Hours:0.##} h of game time, levels 0-50 in {Rounds} rounds, seed {Seed}");
+        report.Figure("wall time", wall.Elapsed.TotalMinutes, "min");
+        report.Figure("game time per wall second", Hours * 3600 / wall.Elapsed.TotalSeconds, "s");
+        report.Figure("levels started again (won or lost)", restarts, "");
+        report.Figure("managed heap after the warm-up round", warm.HeapMb, "MB");
+        report.Figure("managed heap after the last round", rounds[^1].HeapMb, "MB");
+        report.Figure("process working set after the warm-up round", warm.ProcessMb, "MB");
+        report.Figure("process working set after the last round", rounds[^1].ProcessMb, "MB");
+        report.Figure("most scene objects (warm-up round)", warm.MostObjects, "");
+        report.Figure("most scene objects (later rounds)", later.Max(r => r.MostObjects), "");
+        report.Figure("most pooled objects (later rounds)", later.Max(r => r.MostPooled), "");
+        report.Figure("most animals alive (later rounds)", later.Max(r => r.MostAnimals), "");
+        report.Figure("mean frame (later rounds)", later.Sum(r => r.FrameMsTotal) / later.Sum(r => r.Frames), "ms");
+        report.Figure("worst frame, mean of 30 (later rounds)", later.Max(r => r.WorstFrameMs), "ms");
+        report.Check(Outside, "samples with the dog outside the world", outside);
+        report.Check(Errors, "errors logged", Log.ErrorCount - errorsBefore);
+        report.Check(HeapGrowth, "managed heap growth after the warm-up", Percent(later.Max(r => r.HeapMb), warm.HeapMb + HeapSlackMb));
+        report.Check(ProcessGrowth, "working set growth after the warm-up", Percent(later.Max(r => r.ProcessMb), warm.ProcessMb));
+        report.Check(ObjectGrowth, "scene object growth after the warm-up", Percent(later.Max(r => r.MostObjects), warm.MostObjects));
+        report.Check(PoolGrowth, "pooled object growth after the warm-up", Percent(later.Max(r => r.MostPooled), warm.MostPooled));
+    }
+
+    static double Percent(double value, double baseline) => Math.Max(0, (value - baseline) / Math.Max(baseline, 1e-9) * 100);
+
+    // Every object of the scene, and those under the pool's object.
+    static int CountObjects(Scene scene, out int pooled)
+    {
+        var pool = MonoPull.Instance is { IsDestroyed: false } p ? p.Transform : null;
+        pooled = 0;
+        int count = 0;
+        var stack = new Stack<(Transform Node, bool InPool)>();
+        foreach (var root in scene.Roots)
+        {
+            stack.Push((root.Transform, root.Transform == pool));
+        }
+        while (stack.Count > 0)
+        {
+            var (node, inPool) = stack.Pop();
+            count++;
+            pooled += inPool ? 1 : 0;
+            for (int i = 0; i < node.ChildCount; i++)
+            {
+                var child = node.GetChild(i);
+                stack.Push((child, inPool || child == pool));
+            }
+        }
+        return count;
     }
 }

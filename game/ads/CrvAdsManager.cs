@@ -107,6 +107,18 @@ public sealed partial class CrvAdsManager : Behaviour
         }
     }
 
+    /// <summary>Sets the listener's master volume to the player's choice: at once, or, while an advertisement holds
+    /// the game silent, when it ends (so neither the change nor the advertisement's silence is lost).</summary>
+    public static void SetMasterVolume(float volume)
+    {
+        if (Instance is { IsDestroyed: false, showing: true } silencing)
+        {
+            silencing.volumeBefore = Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f);
+            return;
+        }
+        AudioListener.Volume = volume;
+    }
+
     /// <summary>Whether an advertisement of the service (not the stand-in overlay) is on screen.</summary>
     public bool IsShowing => showing;
 

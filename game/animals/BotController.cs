@@ -58,7 +58,8 @@ public sealed partial class BotController : Behaviour
     public void Init()
     {
         Instance = this;
-        objects_spawned = [];
+        // Sized for the crowd, so that a new peak of animals out does not grow the list in play.
+        objects_spawned = new List<NPCNode>(max_objects);
         all_inited_npc = [];
         pull = MonoPull.Instance;
         player = Require.Set(MainConroller.Instance.player, MainConroller.Instance, nameof(MainConroller.player)).Transform;

@@ -6,6 +6,9 @@ namespace Pawmoor.Game;
 /// <summary>Makes its object's body leap straight up every 2 to 3 seconds of physics time.</summary>
 public sealed class JumpingNPC : Behaviour
 {
+    /// <summary>Sound name of the leap, played from where it stands if a channel is free; "" plays none.</summary>
+    public string jump_snd = "";
+
     Rigidbody? body;
     float time = 2f;
     float timecounter;
@@ -30,5 +33,9 @@ public sealed class JumpingNPC : Behaviour
     {
         Rb.Velocity = Vector3.UnitY * GameRandom.Range(5, 10);
         time = GameRandom.Range(2f, 3f);
+        if (jump_snd.Length > 0)
+        {
+            Sounder.Instance.PlayIfFree(jump_snd, Transform.Position);
+        }
     }
 }

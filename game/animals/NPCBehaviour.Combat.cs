@@ -47,8 +47,7 @@ public partial class NPCBehaviour
     /// cool-down that lets the next attack play.</summary>
     public void Attack()
     {
-        attackCdDone ??= ActivateAttackTrigger;
-        StartRoutine(AttackCdRoutine, Delay.After(delays, attack_cd, attackCdDone));
+        StartRoutine(AttackCdRoutine, Delay.After(delays, attack_cd, attackCdDone!));
         Player.TakeDamege(damage, this);
         PlaySound(attack_snd);
     }
@@ -95,11 +94,12 @@ public partial class NPCBehaviour
     static string DamageText(int damage) =>
         damage >= 0 && damage < DamageTexts.Length ? DamageTexts[damage] : "-" + damage.ToString(CultureInfo.InvariantCulture);
 
-    static void PlaySound(string name)
+    // From where the animal stands: it fades with distance and comes from its side.
+    void PlaySound(string name)
     {
         if (name.Length > 0)
         {
-            Sounder.Instance.Play(name, 1f);
+            Sounder.Instance.PlayAt(name, Transform.Position);
         }
     }
 }

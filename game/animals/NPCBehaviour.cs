@@ -37,6 +37,8 @@ public partial class NPCBehaviour : Food
     // Timers one animal may hold at once: two state timers and the one replacing them, the range check, two attack
     // cool-downs.
     const int DelaysAtOnce = 6;
+    // Its timers and its health bar's two fades.
+    const int RoutinesAtOnce = DelaysAtOnce + 2;
 
     // Within about 0.1° of its heading an animal counts as turned.
     const float TurnedDot = 0.9999995f;
@@ -174,8 +176,18 @@ public partial class NPCBehaviour : Food
         }
         if (attackActions is null)
         {
+            // Made with the timers at the first set-up: an instance's first bite may come in the middle of play.
             attackActions = [Attack];
+            attackCdDone = ActivateAttackTrigger;
             Delay.Stock(delays, DelaysAtOnce);
+            var routines = SceneObject.Engine.Routines;
+            routines.Reserve(routines.Capacity + RoutinesAtOnce);
+            // The reach sphere's shape is made now and kept while the sphere is off (the range check below turns a
+            // far one off): made when the dog first comes near, it would allocate in the middle of play.
+            if (InteractableTrigger is { } reach)
+            {
+                reach.Enabled = true;
+            }
         }
         anim_ref.Init(attackActions);
         var bar = Require.Set(indicator, this, nameof(indicator));
@@ -203,6 +215,7 @@ public partial class NPCBehaviour : Food
         if (state != States.Agressive && state != States.Panic)
         {
             SetState(coward ? States.Panic : States.Agressive);
+            Call(attack_snd);
         }
     }
 
@@ -267,6 +280,7 @@ public partial class NPCBehaviour : Food
                 speed = dash_speed;
                 target = Player.Transform;
                 StopRoutine(StateTimerRoutine);
+                Chasers.Add(this);
                 break;
             case States.Panic:
                 Agrro = true;
@@ -291,7 +305,11 @@ public partial class NPCBehaviour : Food
         StartRoutine(StateTimerRoutine, Delay.After(delays, GameRandom.Range(min_state_time, max_state_time), stateTimerDone));
     }
 
-    void StateTimerDone() => SetState(GameRandom.Value < mobility ? States.Walk : States.Idle);
+    void StateTimerDone()
+    {
+        SetState(GameRandom.Value < mobility ? States.Walk : States.Idle);
+        CallNowAndThen();
+    }
 
     // The body of cr_CheckRange: distances are plain and measured from the head.
     void CheckRange()

@@ -148,7 +148,7 @@ public sealed class Ally : Behaviour, IInterractable
         currentAttackCd = attack_cd;
         if (attack_snd.Length > 0)
         {
-            Sounder.Instance.Play(attack_snd, 1f);
+            Sounder.Instance.PlayAt(attack_snd, Transform.Position);
         }
     }
 

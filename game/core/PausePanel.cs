@@ -2,45 +2,47 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
 
-/// <summary>The pause menu on its canvas: Esc (or the pad's back button) pauses the game and shows it; resume, the
-/// settings (the sound volume) and quitting to the menu.</summary>
-/// <remarks>The panels and their buttons are scene data; the buttons and the volume slider are bound in the scene
-/// to the methods here. Esc opens the menu only while the game runs, and not once a scene change was asked for. Over
-/// the lose panel (the dog may die while the menu is open) Esc and resume close the menu but leave the game
-/// stopped.</remarks>
+/// <summary>The pause menu on its canvas: Esc, the pad's back button or its Start pauses the game and shows it;
+/// resume, the settings, restart the level, back to the level menu, quit to the desktop.</summary>
+/// <remarks>The panel and its buttons are scene data bound to the methods here. The menu opens only while the game
+/// runs, and not once a scene change was asked for. Over the lose panel (the dog may die while the menu is open) Esc
+/// and resume close the menu but leave the game stopped. The settings screen opens above the menu; its own Escape
+/// closes it and leaves the menu open. Quitting writes nothing: the progress is saved whenever it changes (always
+/// whole), and the settings with each change, so the desktop quit and the window's close button end the run alike.
+/// The pad's Start opens the menu but does not close it: inside the menu it is the pad's confirm button.</remarks>
 public sealed class PausePanel : Behaviour
 {
     /// <summary>The pause menu: a shade over the game with the panel of buttons.</summary>
     public SceneObject menu = null!;
 
-    /// <summary>The settings panel inside the menu, hidden until asked for.</summary>
-    public SceneObject settings = null!;
+    /// <summary>The settings screen that the menu's Settings button opens; a scene without one has no settings.</summary>
+    public SettingsScreen? settings;
 
-    /// <summary>The volume slider of the settings, 0 to 1.</summary>
-    public Slider volume = null!;
+    /// <summary>Takes the keyboard and gamepad focus when the menu opens.</summary>
+    public Selectable? first_focus;
 
     /// <summary>Whether the pause menu is showing.</summary>
     public bool IsOpen => menu.ActiveSelf;
 
-    protected override void Awake()
-    {
-        Require.Set(menu, this, nameof(menu));
-        Require.Set(settings, this, nameof(settings));
-        // The listener's volume lasts the whole run, so the slider starts from it and not from a scene setting.
-        Require.Set(volume, this, nameof(volume)).Value = AudioListener.Volume;
-    }
+    protected override void Awake() => Require.Set(menu, this, nameof(menu));
 
     protected override void Update()
     {
-        if (!Input.GetButtonDown(InputBindings.Cancel) || Loading.Pending)
+        if (Loading.Pending || settings is { IsOpen: true } or { ClosedThisFrame: true })
         {
             return;
         }
+        bool cancel = Input.GetButtonDown(InputBindings.Cancel);
         if (IsOpen)
         {
-            Resume();
+            if (cancel)
+            {
+                Resume();
+            }
+            return;
         }
-        else if (Time.TimeScale > 0f && !MainConroller.Instance.GameOver)
+        bool start = SceneObject.Engine.Input.GetGamepadButtonDown(GamepadButton.Start);
+        if ((cancel || start) && Time.TimeScale > 0f && !MainConroller.Instance.GameOver)
         {
             Open();
         }
@@ -49,8 +51,8 @@ public sealed class PausePanel : Behaviour
     public void Open()
     {
         MainConroller.Instance.Pause();
-        settings.SetActive(false);
         menu.SetActive(true);
+        UiFocus.Later(this, first_focus);
     }
 
     public void Resume()
@@ -62,15 +64,22 @@ public sealed class PausePanel : Behaviour
         }
     }
 
+    public void ShowSettings() => Require.Set(settings, this, nameof(settings)).Show();
+
+    /// <summary>Plays the level again from its start.</summary>
+    public void Restart()
+    {
+        menu.SetActive(false);
+        MainConroller.Instance.Restart();
+    }
+
+    /// <summary>Back to the level menu.</summary>
     public void QuitToMenu()
     {
         menu.SetActive(false);
         MainConroller.Instance.Menu();
     }
 
-    public void ShowSettings() => settings.SetActive(true);
-
-    public void HideSettings() => settings.SetActive(false);
-
-    public void SetVolume(float level) => AudioListener.Volume = level;
+    /// <summary>Ends the program after this frame, as the window's close button does.</summary>
+    public void QuitToDesktop() => Application.Quit();
 }

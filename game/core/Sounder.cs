@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -70,12 +71,55 @@ public sealed class Sounder : Behaviour
 
     public void Play(string name, float volume)
     {
+        var channel = Channel(name, volume);
+        channel.Spatial = false;
+        channel.Play();
+    }
+
+    /// <summary>Plays the sound from a point in the world: it fades with its distance from the listener and comes
+    /// from its side. One too far to be heard takes no channel.</summary>
+    public void PlayAt(string name, Vector3 position, float volume = 1f)
+    {
         var clip = Clip(name);
-        var channel = FreeChannel() ?? sources[GameRandom.Range(0, SourcesCount)];
+        if (Audible(position))
+        {
+            PlaySpatial(Channel(clip, volume), position);
+        }
+    }
+
+    /// <summary>As <see cref="PlayAt"/>, but only on a free channel: a sound of little weight (an animal's call) never
+    /// cuts off another.</summary>
+    public void PlayIfFree(string name, Vector3 position, float volume = 1f)
+    {
+        var clip = Clip(name);
+        if (Audible(position) && FreeChannel() is { } channel)
+        {
+            PlaySpatial(Prepare(channel, clip, volume), position);
+        }
+    }
+
+    bool Audible(Vector3 position) =>
+        SceneObject.Engine.GetSystem<AudioSystem>() is not { } audio || audio.Audible(position, AudioSystem.DefaultMaxDistance);
+
+    static void PlaySpatial(AudioSource channel, Vector3 position)
+    {
+        channel.Spatial = true;
+        channel.Transform.Position = position;
+        channel.Play();
+    }
+
+    AudioSource Channel(string name, float volume) => Channel(Clip(name), volume);
+
+    AudioSource Channel(AudioClip clip, float volume) => Prepare(FreeChannel() ?? sources[GameRandom.Range(0, SourcesCount)], clip, volume);
+
+    static AudioSource Prepare(AudioSource channel, AudioClip clip, float volume)
+    {
         channel.Stop();
         channel.Clip = clip;
         channel.Volume = volume;
-        channel.Play();
+        channel.MinDistance = AudioSystem.DefaultMinDistance;
+        channel.MaxDistance = AudioSystem.DefaultMaxDistance;
+        return channel;
     }
 
     /// <summary>Whether some channel holds the sound's clip and is playing.</summary>

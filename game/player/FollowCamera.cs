@@ -3,8 +3,9 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
 
-/// <summary>The third-person camera: behind and above the dog, following smoothly; the mouse (right button held) or
-/// the right stick turns it round the dog and tilts it. A sphere swept from the dog out to it keeps it out of the
+/// <summary>The third-person camera: behind and above the dog, following smoothly; the mouse (with the camera button
+/// held, the right mouse button by default) or the right stick turns it round the dog and tilts it, and the wheel
+/// zooms it between <see cref="min_distance"/> and <see cref="max_distance"/>. A sphere swept from the dog out to it keeps it out of the
 /// ground, buildings, trunks, fences and tree crowns: where something stands close behind the dog the camera rises
 /// over it (or dips under a crown, or swings round a trunk) rather than closing in past
 /// <see cref="min_distance"/>, and it eases back when the way is clear.</summary>
@@ -12,8 +13,12 @@ namespace Pawmoor.Game;
 public sealed class FollowCamera : Behaviour
 {
     public Transform? target;
-    /// <summary>Metres from the look-at point above the dog.</summary>
+    /// <summary>Metres from the look-at point above the dog; the wheel changes it.</summary>
     public float distance = 6f;
+    /// <summary>The farthest the wheel zooms out to.</summary>
+    public float max_distance = 14f;
+    /// <summary>Metres one notch of the wheel zooms by.</summary>
+    public float zoom_step = 1f;
     /// <summary>Height of the look-at point above the dog's feet.</summary>
     public float pivot_height = 1.2f;
     /// <summary>Degrees the view looks down.</summary>
@@ -60,6 +65,8 @@ public sealed class FollowCamera : Behaviour
 
     float yaw;
     float orbit;
+    // The distance eased towards after a zoom; the sweeps reach out this far.
+    float shownDistance;
     float idle;
     Vector3 pivot;
     bool placed;
@@ -77,6 +84,7 @@ public sealed class FollowCamera : Behaviour
         }
         float dt = Time.UnscaledDeltaTime;
         Steer(dt);
+        Zoom(dt);
         var forward = target.Forward;
         float heading = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
         var wantedPivot = target.Position + new Vector3(0f, pivot_height, 0f);
@@ -100,9 +108,9 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>Metres the camera can stand out along a way before it meets something.</summary>
     float Clearance(Vector3 back) =>
-        Physics.SphereCast(pivot, radius, back, out var hit, distance, probeMask, QueryTriggerInteraction.Ignore)
+        Physics.SphereCast(pivot, radius, back, out var hit, shownDistance, probeMask, QueryTriggerInteraction.Ignore)
             ? MathF.Max(hit.Distance - Skin, 0f)
-            : distance;
+            : shownDistance;
 
     /// <summary>The layers the sweep stops at this frame: not those of what the look-at point is already inside (a
     /// low crown over the dog, or one it leaps into), which would stop every sweep where it starts.</summary>
@@ -134,7 +142,7 @@ public sealed class FollowCamera : Behaviour
         for (int i = 0; i < Detours.Length && chosen < 0; i++)
         {
             float clear = Clearance(Back(Detours[i].Lift * max_lift, Detours[i].Swing * max_lift));
-            if (clear >= ClearShare * distance && Detours[i].Lift <= SteepLift)
+            if (clear >= ClearShare * shownDistance && Detours[i].Lift <= SteepLift)
             {
                 chosen = i;
                 chosenClear = clear;
@@ -184,7 +192,7 @@ public sealed class FollowCamera : Behaviour
     {
         float dx = Input.GetAxis(InputBindings.LookX) * stick_speed * dt;
         float dy = Input.GetAxis(InputBindings.LookY) * stick_speed * dt;
-        if (Input.GetMouseButton(MouseButton.Right))
+        if (Input.GetButton(InputBindings.Camera))
         {
             dx += Input.MouseDelta.X * mouse_speed;
             dy -= Input.MouseDelta.Y * mouse_speed;
@@ -205,6 +213,14 @@ public sealed class FollowCamera : Behaviour
         {
             orbit -= orbit * (1f - MathF.Exp(-2f * dt));
         }
+    }
+
+    /// <summary>The wheel sets the distance (not over the UI, whose lists it scrolls); the view eases to it.</summary>
+    void Zoom(float dt)
+    {
+        float wheel = Input.PointerOverUi ? 0f : Input.MouseWheel;
+        distance = Math.Clamp(distance - (wheel * zoom_step), min_distance, MathF.Max(min_distance, max_distance));
+        shownDistance = placed ? shownDistance + ((distance - shownDistance) * (1f - MathF.Exp(-sharpness * dt))) : distance;
     }
 
     static float Wrap(float degrees) => degrees - (360f * MathF.Floor((degrees + 180f) / 360f));

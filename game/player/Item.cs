@@ -15,6 +15,7 @@ public sealed class Item : Behaviour
             return;
         }
         PlayerController.Instance.SetItem(type);
+        PlayerController.Instance.PlayDressed();
         SceneObject.SetActive(false);
         MainConroller.Instance.task_controller?.ItemGet(type);
     }

@@ -92,6 +92,9 @@ public sealed partial class PlayerController
             }
             else
             {
+                // Taming writes the list of companions and saves it: the count goes into that same save, or a run
+                // stopped between the two saves would keep a companion it never counted.
+                Prefs.SetInt(PrefKeys.AllyCount, info.AllyCount + 1);
                 a.AddToHerd();
                 info.AllyCount++;
                 PlayNamed(tame_snd);

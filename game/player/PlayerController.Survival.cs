@@ -43,6 +43,7 @@ public sealed partial class PlayerController
         else if (dmg > 0)
         {
             anim?.SetTrigger(DogAnimator.Hurt);
+            PlayNamed(hurt_snd);
         }
         if (sender is not null)
         {
@@ -55,6 +56,7 @@ public sealed partial class PlayerController
     /// <remarks>Not remembered: a further hit at 0 health runs it again.</remarks>
     public void Death()
     {
+        PlayNamed(die_snd);
         if (step_snd is not null)
         {
             step_snd.Mute = true;

@@ -165,6 +165,10 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (jumping)
+        {
+            PlayNamed(land_snd);
+        }
         jumping = false;
         thrownSeconds = 0f;
     }

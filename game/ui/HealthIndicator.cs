@@ -22,6 +22,11 @@ public sealed partial class HealthIndicator : Behaviour
     // A quarter of a degree, in radians.
     const float TurnTolerance = 0.0044f;
 
+    // Beyond this many metres from the camera a bar turns every fourth frame: there its heading changes by a fraction
+    // of a degree between two turns, and a crowd's bars are mostly far.
+    const float FarTurnDistance = 30f;
+    const int FarFramesSkipped = 3;
+
     Fade? show;
     Fade? hide;
     Transform? fillTransform;
@@ -31,6 +36,7 @@ public sealed partial class HealthIndicator : Behaviour
     Color fillColor = Color.White;
     Color backColor = Color.White;
     bool inited;
+    int framesToSkip;
 
     /// <summary>The bar's fill, 0 to 1 of the full width measured by <see cref="Init"/>.</summary>
     public float value
@@ -55,6 +61,9 @@ public sealed partial class HealthIndicator : Behaviour
         fullScaleX = scaleX = fillTransform.LocalScale.X;
         fillColor = sr_fill!.Color;
         backColor = Require.Set(sr_back, this, nameof(sr_back)).Color;
+        // Both fades are made here: the first hide comes at the animal's first death, in the middle of play.
+        show ??= new Fade(this, up: true);
+        hide ??= new Fade(this, up: false);
         inited = true;
     }
 
@@ -80,13 +89,20 @@ public sealed partial class HealthIndicator : Behaviour
 
     protected override void Update()
     {
+        if (framesToSkip > 0)
+        {
+            framesToSkip--;
+            return;
+        }
         if (Camera.Main is not { } camera)
         {
             return;
         }
         var own = Transform;
         var toCamera = camera.Transform.Position - own.Position;
-        if (toCamera.X * toCamera.X + toCamera.Z * toCamera.Z <= 1e-8f)
+        float flatSquared = (toCamera.X * toCamera.X) + (toCamera.Z * toCamera.Z);
+        framesToSkip = flatSquared > FarTurnDistance * FarTurnDistance ? FarFramesSkipped : 0;
+        if (flatSquared <= 1e-8f)
         {
             return;
         }
@@ -100,7 +116,8 @@ public sealed partial class HealthIndicator : Behaviour
         }
     }
 
-    // Every animal shows its bar each time it is spawned: the two fades are made once and started again.
+    // Every animal shows its bar each time it is spawned: the two fades are made once (at Init, or at a call before it)
+    // and started again.
     IEnumerator<Wait> cr_Show() => (show ??= new Fade(this, up: true)).Restart();
 
     IEnumerator<Wait> cr_Hide() => (hide ??= new Fade(this, up: false)).Restart();

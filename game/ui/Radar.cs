@@ -7,7 +7,8 @@ namespace Pawmoor.Game;
 /// yellow for the other dangerous ones; the disc turns with the dog, so what is ahead shows at the top.</summary>
 /// <remarks>It reads the spawner's animals and the animals placed in the scene when it started (a mission's own
 /// animals). With more animals in range than dots it draws the nearest. Dot 0 (the dog's own mark) is left as the
-/// scene made it.</remarks>
+/// scene made it. With the player's colour-blind setting the three kinds differ by shape too (a disc, a star, a
+/// square) and take colours told apart with any colour vision (blue, vermilion, yellow).</remarks>
 public sealed class Radar : Behaviour
 {
     /// <summary>Squared distance from which an animal is left off (about 70 units).</summary>
@@ -16,6 +17,10 @@ public sealed class Radar : Behaviour
     public static readonly Color Harmless = new(0f, 1f, 0f, 1f);
     public static readonly Color Aggressive = new(1f, 0f, 0f, 1f);
     public static readonly Color Dangerous = new(1f, 0.9215686f, 0.0156863f, 1f);
+
+    public static readonly Color HarmlessColorBlind = new(0.337f, 0.706f, 0.914f, 1f);
+    public static readonly Color AggressiveColorBlind = new(0.835f, 0.369f, 0f, 1f);
+    public static readonly Color DangerousColorBlind = new(0.941f, 0.894f, 0.259f, 1f);
 
     /// <summary>The dots, children of the disc; entry 0 is not an animal's.</summary>
     public SceneObject[] radarObjects = [];
@@ -36,7 +41,17 @@ public sealed class Radar : Behaviour
 
     Image?[] botColor = [];
 
-    readonly record struct Candidate(float DistanceSqr, Vector3 Offset, Color Color);
+    Sprite? dotSprite;
+    Sprite? starSprite;
+
+    enum Kind
+    {
+        Harmless,
+        Aggressive,
+        Dangerous,
+    }
+
+    readonly record struct Candidate(float DistanceSqr, Vector3 Offset, Kind Kind);
 
     /// <summary>The dog's heading in degrees, as the disc shows it.</summary>
     public float Heading => a;
@@ -66,6 +81,8 @@ public sealed class Radar : Behaviour
                 ?? throw new InvalidOperationException($"object '{SceneObject.Path}': Radar: dot {i} ('{radarObjects[i].Path}') has no Image");
         }
         npces = new Candidate[Math.Max(radarObjects.Length - 1, 0)];
+        dotSprite = radarObjects.Length > 1 ? botColor[1]!.Sprite : null;
+        starSprite = UiSprites.Icon(UiIcon.Star);
     }
 
     protected override void Update()
@@ -96,15 +113,34 @@ public sealed class Radar : Behaviour
         {
             count = Consider(npc, dog.Position, count);
         }
+        bool shapes = Settings.Current.ColorBlindRadar;
         var shown = npces.AsSpan(0, count);
         for (int i = 0; i < shown.Length; i++)
         {
             var dot = radarObjects[i + 1].GetComponent<RectTransform>()!;
             // Screen x runs to the dog's right when it faces north (+z, with +x on its left), y down.
             dot.AnchoredPosition = new Vector2(-shown[i].Offset.X, -shown[i].Offset.Z) * units_scale;
-            botColor[i + 1]!.Color = shown[i].Color;
+            var image = botColor[i + 1]!;
+            image.Color = ColorOf(shown[i].Kind, shapes);
+            image.Sprite = shapes ? ShapeOf(shown[i].Kind) : dotSprite;
         }
     }
+
+    /// <summary>The colour a dot of that kind takes, in the colour-blind palette or the usual one.</summary>
+    static Color ColorOf(Kind kind, bool colorBlind) => kind switch
+    {
+        Kind.Harmless => colorBlind ? HarmlessColorBlind : Harmless,
+        Kind.Aggressive => colorBlind ? AggressiveColorBlind : Aggressive,
+        _ => colorBlind ? DangerousColorBlind : Dangerous,
+    };
+
+    // A dangerous animal's dot is an image without a sprite: a plain square.
+    Sprite? ShapeOf(Kind kind) => kind switch
+    {
+        Kind.Harmless => dotSprite,
+        Kind.Aggressive => starSprite,
+        _ => null,
+    };
 
     int Consider(NPCBehaviour npc, Vector3 dog, int count)
     {
@@ -129,8 +165,8 @@ public sealed class Radar : Behaviour
             npces[at] = npces[at - 1];
             at--;
         }
-        var color = npc.damage <= 0 ? Harmless : npc.agressive ? Aggressive : Dangerous;
-        npces[at] = new Candidate(distanceSqr, d, color);
+        var kind = npc.damage <= 0 ? Kind.Harmless : npc.agressive ? Kind.Aggressive : Kind.Dangerous;
+        npces[at] = new Candidate(distanceSqr, d, kind);
         return Math.Min(count + 1, npces.Length);
     }
 

@@ -40,6 +40,10 @@ public sealed class TutorialController : Behaviour
 
     public List<TutorialStep> steps = [];
 
+    /// <summary>Shows the key or pad button of the step's control (its <see cref="TutorialStep.input_name"/>), as
+    /// the player has bound it; hidden for a step without one.</summary>
+    public BindingLabel? prompt;
+
     RectTransform? previous_parent;
 
     Vector2 aMin;
@@ -176,6 +180,14 @@ public sealed class TutorialController : Behaviour
         {
             pointer.AnchoredPosition = ArrowPlace(s);
             pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s.arrow_value.Z * MathF.PI / 180f);
+        }
+        if (prompt is not null)
+        {
+            prompt.SceneObject.SetActive(s.input_name.Length > 0);
+            if (s.input_name.Length > 0)
+            {
+                prompt.Show(s.input_name);
+            }
         }
         var catcher = Require.Set(clicker, this, nameof(clicker));
         if (s.refered_object is { } control)

@@ -27,6 +27,10 @@ public sealed class TutorialStep
 
     public List<ActivateObject> ActivateObjects = [new ActivateObject()];
 
+    /// <summary>The binding of the control the step is about ("Jump", "Move"), whose key or pad button the step
+    /// shows beside its text; empty for none.</summary>
+    public string input_name = "";
+
     public TutorialStep()
     {
     }
@@ -42,6 +46,7 @@ public sealed class TutorialStep
         arrow_target = other.arrow_target;
         popup_position = other.popup_position;
         refered_object = other.refered_object;
+        input_name = other.input_name;
         ActivateObjects = [.. other.ActivateObjects];
     }
 

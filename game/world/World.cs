@@ -181,6 +181,8 @@ public sealed class World : Behaviour
         var renderer = MeshRenderer.Add(water, surface, LakeWater);
         renderer.CastShadows = false;
         water.AddComponent<GerstnerDisplace>();
+        water.AddComponent<WaterRipples>();
+        water.AddComponent<WadeRipples>().Init((x, z) => level - Terrain.SampleHeight(x, z), LakeDeepAt);
         // The water itself, for drinking: a trigger over the surface.
         var trigger = water.AddComponent<BoxCollider>();
         trigger.isTrigger = true;

@@ -10,9 +10,6 @@ public sealed class WindowHost : IDisposable
     // Frames longer than this (a stall, a debugger) count as this long, so the game does not leap.
     const float MaxFrameSeconds = 0.25f;
 
-    int windowedWidth;
-    int windowedHeight;
-
     public WindowHost(HostOptions options, WindowOptions window)
     {
         Options = options;
@@ -31,9 +28,12 @@ public sealed class WindowHost : IDisposable
             Log.Message("window: no GPU device, drawing on the CPU without anti-aliasing");
         }
         WindowIcon.Apply();
+        DisplayMode.ChosenOnCommandLine = window.ChosenOnCommandLine;
+        ReportMode(window.Width, window.Height);
         if (window.Fullscreen)
         {
-            ToggleFullScreen();
+            DisplayMode.Request(window.Width, window.Height, fullscreen: true);
+            ApplyDisplayMode();
         }
         UpdateScreenSize();
         Fonts = new FontLibrary();
@@ -76,8 +76,16 @@ public sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
-        while (!WindowShouldClose() && !Application.QuitRequested && (frameLimit == 0 || frames < frameLimit))
+        bool closed = false;
+        while (!Application.QuitRequested && (frameLimit == 0 || frames < frameLimit))
         {
+            // The close button (or the system's quit keys) ends the run as the game's own quit does.
+            if (WindowShouldClose())
+            {
+                closed = true;
+                Application.Quit();
+                break;
+            }
             if (frameLimit > 0 && frames == frameLimit - 1 && Window.ScreenshotPath is not null)
             {
                 Renderer.ScreenshotPath = Window.ScreenshotPath;
@@ -97,7 +105,7 @@ public sealed class WindowHost : IDisposable
         {
             Log.Message(summary);
         }
-        if (frameLimit == 0 && Window.ScreenshotPath is not null && !WindowShouldClose())
+        if (frameLimit == 0 && Window.ScreenshotPath is not null && !closed)
         {
             // The game quit on its own: one still frame (no time passes) leaves the picture it ended on.
             Renderer.ScreenshotPath = Window.ScreenshotPath;
@@ -106,21 +114,23 @@ public sealed class WindowHost : IDisposable
         return frames;
     }
 
-    /// <summary>One frame of the given length: the screen size, the engine's frame, then the window keys it read.</summary>
+    /// <summary>One frame of the given length: the window mode asked for, the screen size, the engine's frame, then
+    /// the window keys it read.</summary>
     public void Step(float seconds)
     {
+        ApplyDisplayMode();
         UpdateScreenSize();
         Engine.RunFrame(seconds);
         HandleWindowKeys(Engine.Input);
     }
 
-    // Read from the frame's input, so keyboard and input script alike reach them; the new size applies next frame.
+    // Read from the frame's input, so keyboard and input script alike reach them; the new mode applies next frame.
     void HandleWindowKeys(InputState input)
     {
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetButtonDown(InputBindings.Fullscreen) || (alt && input.GetKeyDown(Key.Enter)))
         {
-            ToggleFullScreen();
+            DisplayMode.ToggleFullscreen();
         }
         if (input.GetKeyDown(FrameTimeReadOut.ToggleKey))
         {
@@ -128,22 +138,47 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    // Full screen at the monitor's own resolution (raylib alone would switch the monitor to the window's size);
-    // back in a window, the window's size from before.
-    void ToggleFullScreen()
+    // Full screen at the monitor's own resolution (raylib alone would switch the monitor to the window's size); in a
+    // window, the size asked for, at most the monitor's.
+    void ApplyDisplayMode()
     {
-        if (IsWindowFullscreen())
+        if (!DisplayMode.TakeRequest())
         {
-            ToggleFullscreen();
-            SetWindowSize(windowedWidth, windowedHeight);
-            Log.Message($"window: in a window, {windowedWidth} × {windowedHeight}");
             return;
         }
-        (windowedWidth, windowedHeight) = (GetScreenWidth(), GetScreenHeight());
         int monitor = GetCurrentMonitor();
-        SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-        ToggleFullscreen();
-        Log.Message($"window: full screen, {GetMonitorWidth(monitor)} × {GetMonitorHeight(monitor)}");
+        int monitorWidth = GetMonitorWidth(monitor);
+        int monitorHeight = GetMonitorHeight(monitor);
+        if (DisplayMode.Fullscreen)
+        {
+            if (!IsWindowFullscreen())
+            {
+                SetWindowSize(monitorWidth, monitorHeight);
+                ToggleFullscreen();
+                Log.Message($"window: full screen, {monitorWidth} × {monitorHeight}");
+            }
+            ReportMode(DisplayMode.WindowWidth, DisplayMode.WindowHeight);
+            return;
+        }
+        bool wasFullscreen = IsWindowFullscreen();
+        if (wasFullscreen)
+        {
+            ToggleFullscreen();
+        }
+        int width = monitorWidth > 0 ? Math.Min(DisplayMode.WindowWidth, monitorWidth) : DisplayMode.WindowWidth;
+        int height = monitorHeight > 0 ? Math.Min(DisplayMode.WindowHeight, monitorHeight) : DisplayMode.WindowHeight;
+        if (wasFullscreen || width != GetScreenWidth() || height != GetScreenHeight())
+        {
+            SetWindowSize(width, height);
+            Log.Message($"window: in a window, {width} × {height}");
+        }
+        ReportMode(width, height);
+    }
+
+    static void ReportMode(int windowWidth, int windowHeight)
+    {
+        int monitor = GetCurrentMonitor();
+        DisplayMode.Report(windowWidth, windowHeight, IsWindowFullscreen(), GetMonitorWidth(monitor), GetMonitorHeight(monitor));
     }
 
     static void UpdateScreenSize() => Screen.SetSize(GetRenderWidth(), GetRenderHeight());

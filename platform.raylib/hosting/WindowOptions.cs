@@ -11,6 +11,10 @@ public sealed class WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size or full screen was given on the command line: the player's stored window choice is not
+    /// applied in this run.</summary>
+    public bool ChosenOnCommandLine { get; init; }
+
     /// <summary>Open no sound device (sources are still simulated).</summary>
     public bool Mute { get; init; }
 

@@ -15,6 +15,9 @@ internal struct FrameLighting
     /// <summary>Fog start, end (metres) and 1 when fog is on.</summary>
     public Vector3 FogParams;
 
+    /// <summary>What the fog adds on the sun's side (the sky's sunset glow; black by day, at night and without fog).</summary>
+    public Vector3 FogGlow;
+
     /// <summary>Shadow strength (0 when off), the size of a shadow-map texel in texture units, the distance from the
     /// eye within which shadow edges are filtered, and the distance at which shadows have faded out (metres).</summary>
     public Vector4 ShadowParams;

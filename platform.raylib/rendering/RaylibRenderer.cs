@@ -27,6 +27,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     readonly OutlineProgram outline = new();
     readonly SkyProgram sky;
     readonly List<Visible> visible = new(2048);
+    readonly List<Batch> batches = new(2048);
     readonly FontLibrary fonts;
     FrameLighting lighting;
     Camera3D dummyCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -149,6 +150,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         // The sky last among the opaque: the depth test skips every pixel the world already covers.
         sky.Draw(eye, camera.FarClipPlane, lighting);
         DrawWater(ref stats);
+        DrawRipples(world, frustum);
         DrawParticles(world, camera, frustum);
         DrawSprites(world, camera, frustum, right, up);
         DrawDebugLines(world.Lines);
@@ -205,18 +207,34 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     {
         // Same mesh and material side by side, so repeated props go out as one instanced draw.
         visible.Sort(VisibleOrder.Comparison);
+        batches.Clear();
         int i = 0;
         while (i < visible.Count)
         {
             int run = RunLength(i);
-            if (run >= InstancingThreshold)
+            int count = run >= InstancingThreshold ? run : 1;
+            float nearest = float.MaxValue;
+            for (int k = i; k < i + count; k++)
             {
-                DrawInstanced(i, run, ref stats);
-                i += run;
-                continue;
+                nearest = MathF.Min(nearest, Vector3.Distance(visible[k].Center, lighting.ViewPosition) - visible[k].Radius);
             }
-            DrawSingle(visible[i], ref stats);
-            i++;
+            batches.Add(new Batch(i, count, nearest));
+            i += count;
+        }
+        // Nearest first: the depth test then spares the shading of whatever lies behind (a software rasteriser tests
+        // depth before it shades), above all the ground behind the trees, props and animals standing on it.
+        batches.Sort(Batch.NearestFirst);
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            if (batch.Count >= InstancingThreshold)
+            {
+                DrawInstanced(batch.Start, batch.Count, ref stats);
+            }
+            else
+            {
+                DrawSingle(visible[batch.Start], ref stats);
+            }
         }
         stats.Visible = visible.Count;
     }
@@ -342,6 +360,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             ViewPosition = eye,
             FogColor = Rgb(RenderSettings.FogColor),
             FogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f),
+            FogGlow = RenderSettings.Fog ? Rgb(RenderSettings.Skybox.SunsetGlow) : Vector3.Zero,
             ShadowParams = Vector4.Zero,
             LightViewProj = Matrix4x4.Identity,
             Shore = nearestWater,
@@ -417,6 +436,32 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>Every mesh of the world in full detail and every shadow caster, with their model matrices (raylib
+    /// layout): what a bare program without culling, detail levels or distance tiers would draw.</summary>
+    internal void CopyWholeScene(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> draws, List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> shadowDraws)
+    {
+        draws.Clear();
+        shadowDraws.Clear();
+        if (RenderWorld.Of(Engine) is not { } world)
+        {
+            return;
+        }
+        for (int i = 0; i < world.MeshRenderers.Count; i++)
+        {
+            var renderer = world.MeshRenderers[i];
+            if (renderer.Mesh is null || renderer.Materials.Length == 0 || IsWater(renderer.Material))
+            {
+                continue;
+            }
+            var draw = (meshes.Get(renderer.Mesh), Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+            draws.Add(draw);
+            if (renderer.CastShadows)
+            {
+                shadowDraws.Add(draw);
+            }
+        }
+    }
+
     /// <summary>The last frame's camera and shadow matrices (raylib layout).</summary>
     internal (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 ShadowView, Matrix4x4 ShadowProjection) LastMatrices =>
         (lastView, lastProjection, shadowView, shadowProjection);
@@ -434,6 +479,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     internal void DrawSky(Vector3 eye, float far) => sky.Draw(eye, far, lighting);
 
     readonly record struct Visible(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Vector3 Center, float Radius);
+
+    /// <summary>One draw: an instanced run of visible items or a single one, and how near its nearest item comes.</summary>
+    readonly record struct Batch(int Start, int Count, float Nearest)
+    {
+        // A cached delegate, as for the visible items' order.
+        public static readonly Comparison<Batch> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
+    }
 
     /// <summary>Orders the visible items by mesh, then by first material (identity hashes; equal ones end up adjacent).</summary>
     static class VisibleOrder

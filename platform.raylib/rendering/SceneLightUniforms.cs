@@ -14,6 +14,7 @@ internal readonly struct SceneLightUniforms
     readonly int viewPosition;
     readonly int fogColor;
     readonly int fogParams;
+    readonly int fogGlow;
 
     public SceneLightUniforms(RlShader shader)
     {
@@ -24,6 +25,7 @@ internal readonly struct SceneLightUniforms
         viewPosition = GetShaderLocation(shader, "viewPosition");
         fogColor = GetShaderLocation(shader, "fogColor");
         fogParams = GetShaderLocation(shader, "fogParams");
+        fogGlow = GetShaderLocation(shader, "fogGlow");
     }
 
     public void Set(RlShader shader, in FrameLighting l)
@@ -35,5 +37,6 @@ internal readonly struct SceneLightUniforms
         SetShaderValue(shader, viewPosition, l.ViewPosition, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogColor, l.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogParams, l.FogParams, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, fogGlow, l.FogGlow, ShaderUniformDataType.Vec3);
     }
 }

@@ -3,7 +3,7 @@ namespace Pawmoor.Platform.Raylib;
 /// <summary>The GLSL 330 programs of the renderer. raylib binds the standard attribute and matrix names itself.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -14,11 +14,17 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
+        uniform vec3 viewPosition;
+        uniform vec3 toSun;
+        uniform vec3 fogColor;
+        uniform vec3 fogGlow;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         out vec4 fragLightPosition;
+        out vec3 fragFogColor;
+        {{FogTowardsSun}}
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -27,13 +33,14 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             fragLightPosition = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+            fragFogColor = fogTowardsSun(world.xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The same for repeated props drawn in one call: raylib feeds each instance's model matrix as an attribute
     // and "mvp" as view × projection. The normal matrix is the model's own (props scale uniformly).
-    public const string LitInstancedVertex = """
+    public const string LitInstancedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -43,11 +50,17 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
+        uniform vec3 viewPosition;
+        uniform vec3 toSun;
+        uniform vec3 fogColor;
+        uniform vec3 fogGlow;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         out vec4 fragLightPosition;
+        out vec3 fragFogColor;
+        {{FogTowardsSun}}
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -56,6 +69,7 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             fragLightPosition = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
+            fragFogColor = fogTowardsSun(world.xyz);
             gl_Position = mvp * world;
         }
         """;
@@ -69,6 +83,7 @@ internal static class ShaderSources
         in vec4 fragColor;
         in vec2 fragTexCoord;
         in vec4 fragLightPosition;
+        in vec3 fragFogColor;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
@@ -79,7 +94,6 @@ internal static class ShaderSources
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPosition;
-        uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec4 shadowParams;
         uniform vec3 lampPosition;
@@ -148,10 +162,25 @@ internal static class ShaderSources
                 vec3 toLamp = lampPosition - fragPosition;
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
-                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(distance) + lamp);
+                // In the lamp's pool its light fills the moon's shadows: they fade out towards the lamp instead of
+                // showing as faint ghosts beside what it lights (no lamp: lampColor black, nothing changes).
+                float filled = reach * reach * clamp(length(lampColor), 0.0, 1.0);
+                float shade = mix(sunVisibility(distance), 1.0, filled);
+                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * shade + lamp);
             }
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            finalColor = vec4(mix(color, fragFogColor, fog), base.a);
+        }
+        """;
+
+    // The fog's colour seen from the eye towards a point: warmer on the sun's side when the sky has a sunset glow.
+    // Worked out per vertex: it changes slowly across a triangle, and a pixel costs more on a CPU rasteriser.
+    const string FogTowardsSun = """
+        vec3 fogTowardsSun(vec3 world)
+        {
+            vec2 across = normalize(world.xz - viewPosition.xz + vec2(0.0001, 0.0));
+            float towards = max(dot(across, normalize(toSun.xz + vec2(0.0001, 0.0))), 0.0);
+            return fogColor + fogGlow * towards * towards * towards;
         }
         """;
 
@@ -228,6 +257,7 @@ internal static class ShaderSources
         uniform vec3 skyParams;
         uniform vec3 fogColor;
         uniform float fogAmount;
+        uniform vec3 sunsetGlow;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -253,14 +283,19 @@ internal static class ShaderSources
                 float seas = 0.82 + 0.18 * hash(floor(d * 900.0));
                 color += vec3(0.86, 0.9, 1.0) * skyParams.z * (disc * seas + pow(s, 64.0) * 0.12);
             }
-                        if (skyParams.y > 0.0 && up > 0.0)
+            if (skyParams.y > 0.0 && up > 0.0)
             {
                 vec3 cell = floor(d * 300.0);
                 float star = step(0.9965, hash(cell));
                 color += vec3(star * skyParams.y * clamp(up * 3.0, 0.0, 1.0));
             }
             float band = fogAmount * (1.0 - smoothstep(0.0, 0.22, abs(up)));
-            finalColor = vec4(mix(color, fogColor, band), 1.0);
+            color = mix(color, fogColor, band);
+            // A sunset's glow: the low sky on the sun's side, strongest at the horizon, as the fog has it below.
+            vec2 across = normalize(d.xz + vec2(0.0001, 0.0));
+            float towards = max(dot(across, normalize(toSun.xz + vec2(0.0001, 0.0))), 0.0);
+            color += sunsetGlow * towards * towards * towards * (1.0 - smoothstep(0.0, 0.45, up));
+            finalColor = vec4(color, 1.0);
         }
         """;
 }

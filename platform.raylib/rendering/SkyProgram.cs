@@ -20,6 +20,7 @@ internal sealed class SkyProgram : IDisposable
     readonly int skyParams;
     readonly int fogColor;
     readonly int fogAmount;
+    readonly int sunsetGlow;
     RlMaterial material;
 
     public SkyProgram(GpuMeshes meshes)
@@ -34,6 +35,7 @@ internal sealed class SkyProgram : IDisposable
         skyParams = GetShaderLocation(shader, "skyParams");
         fogColor = GetShaderLocation(shader, "fogColor");
         fogAmount = GetShaderLocation(shader, "fogAmount");
+        sunsetGlow = GetShaderLocation(shader, "sunsetGlow");
         material = LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -49,6 +51,7 @@ internal sealed class SkyProgram : IDisposable
         SetShaderValue(shader, skyParams, new Vector3(sky.SunDisc, sky.Stars, sky.MoonDisc), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         SetShaderValue(shader, fogAmount, lighting.FogParams.Z, ShaderUniformDataType.Float);
+        SetShaderValue(shader, sunsetGlow, Rgb(sky.SunsetGlow), ShaderUniformDataType.Vec3);
         // Inside the far plane, behind anything the camera can draw in front of it.
         float radius = far * 0.9f;
         var model = Raymath.MatrixMultiply(Raymath.MatrixScale(radius, radius, radius), Raymath.MatrixTranslate(eye.X, eye.Y, eye.Z));

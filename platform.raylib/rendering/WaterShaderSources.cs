@@ -5,6 +5,7 @@ internal static class WaterShaderSources
 {
     // Three Gerstner waves (direction, steepness, wavelength) bend the grid; their phase runs over world x and z, so
     // neighbouring surfaces move as one water. Waves calm down towards the shore (the depth in the vertex alpha).
+    // WaterWaves.SurfaceRise runs the same waves on the CPU, for what floats on them.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -73,6 +74,7 @@ internal static class WaterShaderSources
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform vec3 fogGlow;
         uniform vec3 skyZenith;
         uniform vec3 skyHorizon;
         out vec4 finalColor;
@@ -98,6 +100,11 @@ internal static class WaterShaderSources
 
             vec3 r = reflect(-v, n);
             vec3 sky = mix(skyHorizon, skyZenith, pow(clamp(r.y, 0.0, 1.0), 0.6));
+            // The sunset's glow, mirrored on the sun's side, and in the fog there as the land has it.
+            vec2 across = normalize(-v.xz + vec2(0.0001, 0.0));
+            float towards = max(dot(across, normalize(toSun.xz + vec2(0.0001, 0.0))), 0.0);
+            float glow = towards * towards * towards;
+            sky += fogGlow * glow * (1.0 - smoothstep(0.0, 0.45, r.y));
             vec3 color = mix(body, sky, clamp(fresnel * 0.85, 0.0, 0.85));
             float glint = pow(max(dot(reflect(-toSun, n), v), 0.0), 160.0);
             color += sunColor * glint * 1.6;
@@ -110,7 +117,7 @@ internal static class WaterShaderSources
             alpha = max(alpha, fresnel);
             alpha = max(alpha, foam * 0.9);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), mix(alpha, 1.0, fog));
+            finalColor = vec4(mix(color, fogColor + fogGlow * glow, fog), mix(alpha, 1.0, fog));
         }
         """;
 }

@@ -1,13 +1,25 @@
 namespace Pawmoor.Platform;
 
-/// <summary>Plays a clip: volume, pitch, mute, loop, play, stop and is-playing. Timing is kept by the
-/// <see cref="AudioSystem"/> in unscaled time, the same with or without a sound device.</summary>
+/// <summary>Plays a clip: volume, pitch, mute, loop, play, stop and is-playing; a spatial source fades with its
+/// distance from the listener and pans to its side. Timing is kept by the <see cref="AudioSystem"/> in unscaled time,
+/// the same with or without a sound device.</summary>
 public sealed class AudioSource : Behaviour, IRegistered
 {
     public AudioClip? Clip;
 
-    /// <summary>From 0 to 1, times the listener volume.</summary>
+    /// <summary>From 0 to 1, times the listener's master volume and the volume of <see cref="Group"/>.</summary>
     public float Volume = 1f;
+
+    public AudioGroup Group = AudioGroup.Effects;
+
+    /// <summary>Fades with the distance from the listener (the main camera) and pans to its side.</summary>
+    public bool Spatial;
+
+    /// <summary>Metres within which a spatial source plays at its full volume.</summary>
+    public float MinDistance = AudioSystem.DefaultMinDistance;
+
+    /// <summary>Metres beyond which a spatial source is silent.</summary>
+    public float MaxDistance = AudioSystem.DefaultMaxDistance;
 
     /// <summary>Playback speed: 2 plays an octave up in half the time.</summary>
     public float Pitch = 1f;
@@ -23,6 +35,7 @@ public sealed class AudioSource : Behaviour, IRegistered
 
     internal float AppliedVolume = -1f;
     internal float AppliedPitch = -1f;
+    internal float AppliedPan;
 
     public bool IsPlaying { get; internal set; }
 

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Pawmoor.Platform;
 
@@ -106,6 +108,11 @@ public sealed class SceneReader(AssetCatalog assets)
 
     static JsonDocument Parse(byte[] json, string fileName)
     {
+        // The parser checks the text of a string only when it is read, with an exception of no particular kind.
+        if (InvalidUtf8At(json) is int at)
+        {
+            throw new SceneException($"scene file '{fileName}': not valid UTF-8 at byte {at} from the start (line {json.AsSpan(0, at).Count((byte)'\n') + 1})");
+        }
         try
         {
             return JsonDocument.Parse(json, ParseOptions);
@@ -113,6 +120,21 @@ public sealed class SceneReader(AssetCatalog assets)
         catch (JsonException e)
         {
             throw new SceneException($"scene file '{fileName}': not valid JSON: {e.Message}", e);
+        }
+    }
+
+    static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        Span<char> chars = stackalloc char[256];
+        int at = 0;
+        while (true)
+        {
+            var status = Utf8.ToUtf16(bytes[at..], chars, out int read, out _, replaceInvalidSequences: false);
+            at += read;
+            if (status != OperationStatus.DestinationTooSmall)
+            {
+                return status == OperationStatus.Done ? null : at;
+            }
         }
     }
 
@@ -154,7 +176,7 @@ public sealed class SceneReader(AssetCatalog assets)
                 switch (property.Name)
                 {
                     case SceneFormat.Format:
-                        version = property.Value.TryGetInt32(out int v) ? v : throw Error($"'{SceneFormat.Format}' must be a whole number");
+                        version = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int v) ? v : throw Error($"'{SceneFormat.Format}' must be a whole number");
                         break;
                     case SceneFormat.Roots:
                         roots = property.Value.ValueKind == JsonValueKind.Array ? property.Value : throw Error($"'{SceneFormat.Roots}' must be an array");
@@ -205,7 +227,7 @@ public sealed class SceneReader(AssetCatalog assets)
                         sceneObject.Tag = value.ValueKind == JsonValueKind.String ? value.GetString()! : throw ObjectError(sceneObject, "'tag' must be a string");
                         break;
                     case SceneFormat.Layer:
-                        sceneObject.Layer = value.TryGetInt32(out int layer) && (uint)layer <= 31 ? layer : throw ObjectError(sceneObject, "'layer' must be a whole number from 0 to 31");
+                        sceneObject.Layer = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int layer) && (uint)layer <= 31 ? layer : throw ObjectError(sceneObject, "'layer' must be a whole number from 0 to 31");
                         break;
                     case SceneFormat.Active:
                         sceneObject.SetActiveSelfQuietly(value.ValueKind switch

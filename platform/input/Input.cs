@@ -27,6 +27,12 @@ public static class Input
 
     public static bool PointerOverUi => State.PointerOverUi;
 
+    /// <summary>Wheel movement of this frame, in notches (positive away from the player).</summary>
+    public static float MouseWheel => State.MouseWheel;
+
+    /// <summary>The devices the player used last: prompts show their keys or buttons.</summary>
+    public static InputDevice LastDevice => State.LastDevice;
+
     /// <summary>How far the mouse moved since the last frame, in pixels.</summary>
     public static Vector2 MouseDelta => State.MouseDelta;
 

@@ -20,6 +20,7 @@ public sealed class InputBindingSystem : EngineSystem
     public override void BeginFrame()
     {
         var input = Engine.Input;
+        input.NoteDevice();
         var axes = Bindings.Axes;
         for (int i = 0; i < axes.Count; i++)
         {

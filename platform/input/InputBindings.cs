@@ -2,7 +2,7 @@ namespace Pawmoor.Platform;
 
 /// <summary>The table of named axes and buttons and what feeds them: defaults, rebinding, storage in the
 /// preference store (one string a binding, under "input.&lt;name&gt;") and the prompts shown to the player.</summary>
-public sealed class InputBindings
+public sealed partial class InputBindings
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
@@ -16,12 +16,18 @@ public sealed class InputBindings
     public const string Submit = "Submit";
     public const string Cancel = "Cancel";
 
+    /// <summary>Held, it lets the mouse turn the camera round the dog (the right stick turns it without).</summary>
+    public const string Camera = "Camera";
+
     /// <summary>Toggles full screen in a windowed run; Alt+Enter does too (a chord no binding holds).</summary>
     public const string Fullscreen = "Fullscreen";
     public const string PrefsPrefix = "input.";
 
     readonly List<AxisBinding> axes = [];
     readonly List<ButtonBinding> buttons = [];
+
+    /// <summary>Counts the changes of the table, so that a prompt is made again only when a binding changed.</summary>
+    public int Version { get; private set; }
 
     /// <summary>A table holding the defaults.</summary>
     public InputBindings() => ResetToDefaults();
@@ -50,6 +56,7 @@ public sealed class InputBindings
         new(Ally, [Key.R], [], [GamepadButton.RightBumper]),
         new(Submit, [Key.Enter], [], [GamepadButton.Start]),
         new(Cancel, [Key.Escape], [], [GamepadButton.Back]),
+        new(Camera, [], [MouseButton.Right], []),
         new(Fullscreen, [Key.F11], [], []),
     ];
 
@@ -69,6 +76,7 @@ public sealed class InputBindings
         {
             axes.Add(binding);
         }
+        Version++;
     }
 
     public void Rebind(ButtonBinding binding)
@@ -82,6 +90,7 @@ public sealed class InputBindings
         {
             buttons.Add(binding);
         }
+        Version++;
     }
 
     public void ResetToDefaults()
@@ -90,6 +99,7 @@ public sealed class InputBindings
         axes.AddRange(DefaultAxes);
         buttons.Clear();
         buttons.AddRange(DefaultButtons);
+        Version++;
     }
 
     /// <summary>Writes every binding into the store (the caller saves the store).</summary>
@@ -182,12 +192,16 @@ public sealed class InputBindings
         _ => key.ToString(),
     };
 
-    static string PadName(GamepadButton button) => button switch
+    public static string PadName(GamepadButton button) => button switch
     {
         GamepadButton.FaceDown => "Pad A",
         GamepadButton.FaceRight => "Pad B",
         GamepadButton.FaceLeft => "Pad X",
         GamepadButton.FaceUp => "Pad Y",
+        GamepadButton.LeftBumper => "Pad LB",
+        GamepadButton.RightBumper => "Pad RB",
+        GamepadButton.LeftStick => "Pad L3",
+        GamepadButton.RightStick => "Pad R3",
         _ => "Pad " + button,
     };
 }

@@ -13,6 +13,7 @@ namespace Pawmoor.Platform;
 /// 200     mouse 640 360 left
 /// 210     gamepad FaceDown
 /// 210-260 stick LeftX -0.5
+/// 300     wheel -1
 /// </code>
 /// </remarks>
 public sealed class InputScript
@@ -101,6 +102,9 @@ public sealed class InputScript
                     state.GamepadConnected = true;
                     state.SetGamepadButton((GamepadButton)entry.Code, true);
                     break;
+                case EntryKind.Wheel:
+                    state.MouseWheel += entry.Value;
+                    break;
                 default:
                     state.GamepadConnected = true;
                     state.SetGamepadAxis((GamepadAxis)entry.Code, entry.Value);
@@ -111,7 +115,7 @@ public sealed class InputScript
 
     static Entry ParseLine(string[] parts, string where)
     {
-        const string Accepted = "expected '<frame>[-<frame>] key <Key> | button <name> | axis <name> <-1..1> | mouse <x> <y> [left|right|middle] | gamepad <GamepadButton> | stick <GamepadAxis> <value>'";
+        const string Accepted = "expected '<frame>[-<frame>] key <Key> | button <name> | axis <name> <-1..1> | mouse <x> <y> [left|right|middle] | gamepad <GamepadButton> | stick <GamepadAxis> <value> | wheel <-100..100>'";
         if (parts.Length < 3)
         {
             throw new FormatException($"{where}: {Accepted}");
@@ -134,6 +138,8 @@ public sealed class InputScript
                 return new Entry(first, last, EntryKind.Gamepad, (int)ParseEnum<GamepadButton>(parts[2], where, "gamepad button"), null, 0f, default);
             case "stick" when parts.Length == 4:
                 return new Entry(first, last, EntryKind.Stick, (int)ParseEnum<GamepadAxis>(parts[2], where, "gamepad axis"), null, ParseValue(parts[3], where, -1f, 1f), default);
+            case "wheel" when parts.Length == 3:
+                return new Entry(first, last, EntryKind.Wheel, 0, null, ParseValue(parts[2], where, -100f, 100f), default);
             default:
                 throw new FormatException($"{where}: '{string.Join(' ', parts)}' is not an entry; {Accepted}");
         }
@@ -180,6 +186,7 @@ public sealed class InputScript
         Mouse,
         Gamepad,
         Stick,
+        Wheel,
     }
 
     readonly record struct Entry(int First, int Last, EntryKind Kind, int Code, string? Name, float Value, Vector2 Point);

@@ -14,6 +14,7 @@ public sealed class InputState
     readonly bool[] pad = new bool[(int)GamepadButton.Count];
     readonly bool[] previousPad = new bool[(int)GamepadButton.Count];
     readonly float[] padAxes = new float[(int)GamepadAxis.Count];
+    readonly float[] previousPadAxes = new float[(int)GamepadAxis.Count];
     readonly Dictionary<string, AxisValue> axes = new(StringComparer.Ordinal);
     readonly Dictionary<string, ButtonValue> buttons = new(StringComparer.Ordinal);
 
@@ -27,6 +28,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The devices the player used last, kept across frames: prompts show their keys or buttons.</summary>
+    public InputDevice LastDevice { get; set; }
+
     /// <summary>Set by the UI when the pointer is over an element that takes input, so the game ignores the click.</summary>
     public bool PointerOverUi { get; set; }
 
@@ -36,6 +40,7 @@ public sealed class InputState
         Array.Copy(keys, previousKeys, keys.Length);
         Array.Copy(mouse, previousMouse, mouse.Length);
         Array.Copy(pad, previousPad, pad.Length);
+        Array.Copy(padAxes, previousPadAxes, padAxes.Length);
         Array.Clear(keys);
         Array.Clear(mouse);
         Array.Clear(pad);
@@ -79,6 +84,71 @@ public sealed class InputState
     public void SetGamepadAxis(GamepadAxis axis, float value) => padAxes[(int)axis] = value;
 
     public float GetGamepadAxis(GamepadAxis axis) => padAxes[(int)axis];
+
+    /// <summary>The first input pressed this frame (a key, a mouse button, a pad button, or an axis pushed past
+    /// half way), for rebinding.</summary>
+    public bool TryGetPressed(out InputControl control)
+    {
+        for (int k = 1; k < keys.Length; k++)
+        {
+            if (keys[k] && !previousKeys[k])
+            {
+                control = InputControl.Of((Key)k);
+                return true;
+            }
+        }
+        for (int m = 0; m < mouse.Length; m++)
+        {
+            if (mouse[m] && !previousMouse[m])
+            {
+                control = InputControl.Of((MouseButton)m);
+                return true;
+            }
+        }
+        for (int b = 0; b < pad.Length; b++)
+        {
+            if (pad[b] && !previousPad[b])
+            {
+                control = InputControl.Of((GamepadButton)b);
+                return true;
+            }
+        }
+        for (int a = 0; a < padAxes.Length; a++)
+        {
+            if (MathF.Abs(padAxes[a]) >= PushedAxis && MathF.Abs(previousPadAxes[a]) < PushedAxis)
+            {
+                control = InputControl.Of((GamepadAxis)a, MathF.Sign(padAxes[a]));
+                return true;
+            }
+        }
+        control = default;
+        return false;
+    }
+
+    /// <summary>Notes which devices the player is using from what this frame holds.</summary>
+    internal void NoteDevice()
+    {
+        if (Array.IndexOf(keys, true) >= 0 || Array.IndexOf(mouse, true) >= 0 || MouseDelta != Vector2.Zero)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
+        if (Array.IndexOf(pad, true) >= 0)
+        {
+            LastDevice = InputDevice.Gamepad;
+            return;
+        }
+        foreach (float value in padAxes)
+        {
+            if (MathF.Abs(value) >= PushedAxis)
+            {
+                LastDevice = InputDevice.Gamepad;
+                return;
+            }
+        }
+    }
+
+    // How far an axis must move to count as a press, for rebinding and for the device in use.
+    const float PushedAxis = 0.6f;
 
     /// <summary>Feeds a named axis; the value of largest magnitude this frame wins, clamped to −1..1.</summary>
     public void FeedAxis(string name, float value)

@@ -235,7 +235,7 @@ internal sealed class ContactTracker
         var own = self.SceneObject;
         var bodyObject = selfBody is not null && selfBody.SceneObject != own ? selfBody.SceneObject : null;
         // Most contacts are heard by no one (an animal standing on the ground): skip them before copying points.
-        if (!Hears(own, heard) && (bodyObject is null || !Hears(bodyObject, heard)))
+        if ((own.BehaviourHooks & heard) == 0 && (bodyObject is null || (bodyObject.BehaviourHooks & heard) == 0))
         {
             return;
         }
@@ -252,19 +252,6 @@ internal sealed class ContactTracker
         {
             CallAll(bodyObject, kind, pair.IsTrigger, other);
         }
-    }
-
-    static bool Hears(SceneObject target, HookKind heard)
-    {
-        var components = target.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour behaviour && (behaviour.Hooks & heard) != 0)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     void CallAll(SceneObject target, ContactEvent kind, bool trigger, Collider other)

@@ -107,10 +107,6 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
 
     void CollideTriangle(World world, RigidBodyShape shape, ref RigidBodyData data, RigidBody body, in TerrainTriangle triangle, ulong index, bool manifold)
     {
-        if (!NarrowPhase.Overlap(triangle, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position))
-        {
-            return;
-        }
         // The contact always pushes along the face normal, from the body's deepest point below the face's plane:
         // edge normals of a height field make bodies drift and stutter, and a body that sank in must still come up.
         var normal = triangle.Normal;
@@ -118,7 +114,9 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         shape.SupportMap(localDirection, out var support);
         var pointB = JVector.Transform(support, data.Orientation) + data.Position;
         float depth = JVector.Dot(triangle.A - pointB, normal);
-        if (depth <= 0f)
+        // The plane test first: it is a support point, the overlap test a whole MPR run, and most triangles under a
+        // body's box lie below it.
+        if (depth <= 0f || !NarrowPhase.Overlap(triangle, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position))
         {
             return;
         }

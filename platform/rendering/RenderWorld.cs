@@ -12,6 +12,8 @@ public sealed class RenderWorld : EngineSystem
 
     public RegisteredList<ParticleBurst> Particles { get; } = new();
 
+    public RegisteredList<WaterRipples> Ripples { get; } = new();
+
     public RegisteredList<Camera> Cameras { get; } = new();
 
     public RegisteredList<Light> Lights { get; } = new();
@@ -40,6 +42,9 @@ public sealed class RenderWorld : EngineSystem
             case ParticleBurst particles:
                 Particles.Add(particles);
                 break;
+            case WaterRipples ripples:
+                Ripples.Add(ripples);
+                break;
         }
     }
 
@@ -58,6 +63,9 @@ public sealed class RenderWorld : EngineSystem
                 break;
             case ParticleBurst particles:
                 Particles.Remove(particles);
+                break;
+            case WaterRipples ripples:
+                Ripples.Remove(ripples);
                 break;
         }
     }

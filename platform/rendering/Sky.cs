@@ -25,7 +25,22 @@ public sealed class Sky : IAsset
     /// <summary>The colour the directional light takes under this sky: white by day, the moon's cold blue at night.</summary>
     public Color LightTint = Color.White;
 
+    /// <summary>Light added to the low sky and to the fog on the sun's side (black for none): the orange of a sunset.</summary>
+    public Color SunsetGlow = Color.Black;
+
     public static Sky Day() => new("DaySky");
+
+    /// <summary>The evening: a deep blue zenith over a warm horizon, orange towards the low sun, a large soft sun
+    /// and a warm light.</summary>
+    public static Sky Dusk() => new("DuskSky")
+    {
+        ZenithColor = new Color(0.20f, 0.26f, 0.50f),
+        HorizonColor = new Color(0.84f, 0.62f, 0.54f),
+        GroundColor = new Color(0.36f, 0.30f, 0.28f),
+        SunDisc = 0.8f,
+        LightTint = new Color(1.0f, 0.66f, 0.42f),
+        SunsetGlow = new Color(0.55f, 0.26f, 0.06f),
+    };
 
     public static Sky Night() => new("NightSky")
     {

@@ -62,6 +62,10 @@ public sealed class SceneObject
 
     internal IReadOnlyList<Component> ComponentList => components;
 
+    /// <summary>The hooks any behaviour on this object overrides: the physics asks it of both sides of every contact,
+    /// and most contacts (an animal standing on the ground) are heard by neither.</summary>
+    internal HookKind BehaviourHooks { get; private set; }
+
     /// <summary>The names from the root down, joined by '/'.</summary>
     public string Path => Transform.Parent is null ? Name : Transform.Parent.SceneObject.Path + "/" + Name;
 
@@ -98,6 +102,7 @@ public sealed class SceneObject
         }
         component.Attach(this);
         components.Add(component);
+        AddHooks(component);
         if (component is Behaviour behaviour && ActiveInHierarchy)
         {
             engine.Activate(behaviour);
@@ -236,13 +241,30 @@ public sealed class SceneObject
     /// <summary>Deep-copies the object tree with its components and public fields; see <see cref="Cloner"/>.</summary>
     public static SceneObject Instantiate(SceneObject template, Transform? parent = null) => Cloner.Clone(template, parent);
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        BehaviourHooks = 0;
+        foreach (var left in components)
+        {
+            AddHooks(left);
+        }
+    }
 
     /// <summary>Attaches a component without running hooks: the cloner activates the finished tree at once.</summary>
     internal void AttachInactive(Component component)
     {
         component.Attach(this);
         components.Add(component);
+        AddHooks(component);
+    }
+
+    void AddHooks(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            BehaviourHooks |= behaviour.Hooks;
+        }
     }
 
     internal void MoveToScene(Scene scene)

@@ -19,6 +19,19 @@ public sealed class RoutineScheduler
     /// <summary>Routines running now.</summary>
     public int Count => active.Count - dead;
 
+    /// <summary>Routines that can run at once before starting one allocates: those running and the pooled ones.</summary>
+    public int Capacity => active.Count + pool.Count;
+
+    /// <summary>Pools routines until <paramref name="capacity"/> can run at once; a pooled object whose behaviours
+    /// run timers reserves room for them when it is first set up, rather than at the first crowd of them in play.</summary>
+    public void Reserve(int capacity)
+    {
+        while (Capacity < capacity)
+        {
+            pool.Push(new Routine());
+        }
+    }
+
     internal RoutineHandle Start(Behaviour owner, string? name, IEnumerator<Wait> body)
     {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)

@@ -56,7 +56,7 @@ public static class UiSprites
         }
     }
 
-    static Texture Rasterize(string name, int width, int height, Func<Vector2, float> distance)
+    internal static Texture Rasterize(string name, int width, int height, Func<Vector2, float> distance)
     {
         var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)

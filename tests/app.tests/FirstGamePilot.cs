@@ -101,7 +101,7 @@ internal sealed class FirstGamePilot : EngineSystem
         }
         else if (pause.IsOpen)
         {
-            Click(Find(pause.menu.GetComponent<RectTransform>()!, "Panel/Quit to menu"));
+            Click(Find(pause.menu.GetComponent<RectTransform>()!, "Panel/Level menu"));
         }
         else if (Bought)
         {

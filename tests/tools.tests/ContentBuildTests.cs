@@ -99,6 +99,14 @@ public sealed class ContentBuildTests
         { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ {} ] }, { "name": "x", "layers": [ {} ] } ] }""", "sound 'x': the name is used twice" },
         { "sounds.json", """{ "sounds": [ { "name": "x", "loudness": 2 } ] }""", "sounds.json': The JSON property 'loudness' could not be mapped" },
         { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ { "volume": 3 } ] } ] }""", "layer 0: volume 3 must be 0 to 1" },
+        { "sounds.json", """{ "music": [ { "name": "m", "chords": ["C"], "parts": [ { "play": "melody", "timbre": "flute", "notes": "C4/1" } ] } ] }""", "track 'm': part 0 (melody): the notes last 1 beats; the track has 4" },
+        { "sounds.json", """{ "music": [ { "name": "m", "chords": ["C", "Hm"], "parts": [ { "play": "chords" } ] } ] }""", "track 'm': 'Hm': a note or chord starts with a letter A to G" },
+        { "sounds.json", """{ "music": [ { "name": "m", "chords": ["Cm9"], "parts": [ { "play": "chords" } ] } ] }""", "track 'm': chord 'Cm9': 'm9' is not one of" },
+        { "sounds.json", """{ "music": [ { "name": "m", "chords": ["C"], "parts": [ { "play": "chords", "timbre": "kazoo" } ] } ] }""", "track 'm': part 0 (chords): timbre 'kazoo' is not one of pad, strings, pluck, bell, flute, bass" },
+        { "sounds.json", """{ "music": [ { "name": "m", "chords": ["C"], "parts": [ { "play": "drums", "pattern": "k x" } ] } ] }""", "track 'm': part 0 (drums): step 'x' must be '.' or one of kshrt" },
+        { "sounds.json", """{ "music": [ { "name": "m", "chords": ["C"], "peak": 1, "parts": [ { "play": "chords" } ] } ] }""", "track 'm': peak must be above 0 up to 0.95" },
+        { "sounds.json", """{ "ambience": [ { "name": "a", "layers": [ { "type": "rain" } ] } ] }""", "ambience 'a': layer 0 (rain): type must be one of noise, chirps, drops" },
+        { "sounds.json", """{ "sounds": [ { "name": "x", "layers": [ {} ] } ], "ambience": [ { "name": "x", "layers": [ {} ] } ] }""", "ambience 'x': the name is used twice" },
     };
 
     [Theory]

@@ -15,7 +15,7 @@ public sealed class GameSceneHudTests
 
         Assert.Null(game.Load.Error);
         Assert.Equal("0", controller.gold!.ShownText);
-        Assert.Equal(5, Sounder.Instance.Sources.Length);
+        Assert.Equal(8, Sounder.Instance.Sources.Length);
         Assert.Equal(3, bars.Count);
         bars[2].Panic = true;
         controller.RewardForKill(150);

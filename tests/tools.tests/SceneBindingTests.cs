@@ -15,27 +15,28 @@ public sealed class SceneBindingTests
     }
 
     [Fact]
-    public void The_pause_menu_opens_its_settings_and_its_volume_slider_sets_the_volume_with_a_click_sound()
+    public void The_pause_menu_opens_the_settings_screen_and_its_master_volume_slider_sets_the_volume_with_a_click_sound()
     {
-        var settingsButton = new Vector2(640, 386);
-        var volumeAtOneFifth = new Vector2(633.3f, 291);
+        var settingsButton = new Vector2(640, 316);
+        var masterAtOneFifth = new Vector2(412, 357.3f);
         using var game = new BuiltGame(
             "4 key Escape\n" +
             $"8-9 mouse {settingsButton.X} {settingsButton.Y} left\n10 mouse {settingsButton.X} {settingsButton.Y}\n" +
-            $"14-15 mouse {volumeAtOneFifth.X} {volumeAtOneFifth.Y} left\n16 mouse {volumeAtOneFifth.X} {volumeAtOneFifth.Y}");
+            $"14-15 mouse {masterAtOneFifth.X} {masterAtOneFifth.Y} left\n16 mouse {masterAtOneFifth.X} {masterAtOneFifth.Y}");
         Assert.Null(game.Load.Error);
         var pause = SceneObject.Find("Pause Canvas")!.GetComponent<PausePanel>()!;
 
         game.Host.RunFrames(10);
         Assert.True(pause.IsOpen);
         Assert.True(Rect("Pause Canvas/Pause/Panel/Settings").ContainsScreenPoint(settingsButton));
-        Assert.True(pause.settings.ActiveSelf);
+        Assert.True(pause.settings!.IsOpen);
         Assert.True(Sounder.Instance.IsPlaying(Sounder.ButtonSound));
-        Assert.True(Rect("Pause Canvas/Pause/Settings/Volume").ContainsScreenPoint(volumeAtOneFifth));
+        Assert.True(Rect("Settings Canvas/Panel/Card/Master volume/Slider").ContainsScreenPoint(masterAtOneFifth));
         game.Host.RunFrames(6);
 
         Assert.Equal(0.2f, AudioListener.Volume, 2);
-        Assert.Equal(0.2f, pause.volume.Value, 2);
+        Assert.Equal(20f, pause.settings.master_volume!.Value, 0);
+        Assert.True(pause.IsOpen, "the pause menu stays open beneath the settings");
         Assert.Equal(0, Log.ErrorCount);
     }
 
@@ -58,7 +59,7 @@ public sealed class SceneBindingTests
     [Fact]
     public void The_menu_buttons_play_the_click_sound_and_free_play_starts_level_zero()
     {
-        var freePlay = new Vector2(486.7f, 646.7f);
+        var freePlay = new Vector2(340f, 646.7f);
         using var game = new BuiltGame($"3-4 mouse {freePlay.X} {freePlay.Y} left\n5 mouse {freePlay.X} {freePlay.Y}", menu: true);
         Assert.Null(game.Load.Error);
         var levelOne = SceneObject.Find("Menu")!.GetComponent<MenuController>()!.lvl_buttons[0];

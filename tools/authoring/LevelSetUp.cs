@@ -5,7 +5,7 @@ using Timer = Pawmoor.Game.Timer;
 namespace Pawmoor.Tools;
 
 /// <summary>The per-level set-up the level settings ask for, written into the game scene by the content build: the
-/// night levels of <see cref="SetDayTime"/>, one <see cref="Timer"/> with its own HUD text per timer level, and one
+/// night and evening levels of <see cref="SetDayTime"/>, one <see cref="Timer"/> with its own HUD text per timer level, and one
 /// <see cref="PlayerStartPosition"/> per level that starts away from the farm.</summary>
 public static class LevelSetUp
 {
@@ -18,6 +18,7 @@ public static class LevelSetUp
         var dayTime = One<SetDayTime>(context.Scene);
         dayTime.light ??= One<Light>(context.Scene);
         dayTime.levels = [.. settings.Where(s => s.Night).Select(s => s.Level).Order()];
+        dayTime.dusk_levels = [.. settings.Where(s => s.Dusk && !s.Night).Select(s => s.Level).Order()];
         var timerText = FindTimerText(context.Scene);
         foreach (var level in settings.OrderBy(s => s.Level))
         {

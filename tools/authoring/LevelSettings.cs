@@ -1,7 +1,7 @@
 namespace Pawmoor.Tools;
 
 /// <summary>What the level author sets by hand for one mission level, beyond its table line: the mission's item,
-/// zone radius, flags and short text, and the level's night, timer and start place.</summary>
+/// zone radius, flags and short text, and the level's time of day, timer and start place.</summary>
 public sealed class LevelSettings
 {
     public int Level { get; set; }
@@ -20,6 +20,9 @@ public sealed class LevelSettings
 
     /// <summary>The level is played at night.</summary>
     public bool Night { get; set; }
+
+    /// <summary>The level is played at sunset.</summary>
+    public bool Dusk { get; set; }
 
     /// <summary>Seconds of the level's timer, 0 for none: the mission is won when they run out.</summary>
     public int Timer { get; set; }

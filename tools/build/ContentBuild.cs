@@ -26,8 +26,6 @@ public static class ContentBuild
         AllowTrailingCommas = true,
     };
 
-    static readonly string[] Waves = ["sine", "square", "saw", "triangle", "noise"];
-
     /// <summary>Builds source into output; returns the paths written, relative to the output folder, sorted.</summary>
     public static List<string> Run(string sourceFolder, string outputFolder)
     {
@@ -50,7 +48,7 @@ public static class ContentBuild
     {
         Assets.ContentFolder = outputFolder;
         var written = new List<string>();
-        BuildSounds(sourceFolder, outputFolder, written);
+        SoundBuild.Run(sourceFolder, outputFolder, written, WriteIfChanged, RemoveStale);
         CopyAnimations(sourceFolder, outputFolder, written);
         CopySettings(sourceFolder, outputFolder, written);
         written.Add(WorldBuild.Run(sourceFolder, outputFolder, WriteIfChanged));
@@ -87,81 +85,6 @@ public static class ContentBuild
             }
         }
         RemoveStale(Path.Combine(outputFolder, AnimationAssetLoader.Folder), "*.json", expected);
-    }
-
-    static void BuildSounds(string sourceFolder, string outputFolder, List<string> written)
-    {
-        string path = Path.Combine(sourceFolder, SoundsFile);
-        var bank = ReadSounds(path);
-        var expected = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var sound in bank.Sounds)
-        {
-            string relative = Path.Combine(SoundFolder, sound.Name + SoundExtension);
-            WriteIfChanged(Path.Combine(outputFolder, relative), WavFile.Encode(SoundSynth.Render(sound, bank.SampleRate), bank.SampleRate));
-            expected.Add(sound.Name + SoundExtension);
-            written.Add(relative);
-        }
-        RemoveStale(Path.Combine(outputFolder, SoundFolder), "*" + SoundExtension, expected);
-    }
-
-    public static SoundBank ReadSounds(string path)
-    {
-        SoundBank bank;
-        try
-        {
-            bank = JsonSerializer.Deserialize<SoundBank>(File.ReadAllBytes(path), SourceOptions)
-                ?? throw new ToolException($"sound definitions '{path}': the file holds null");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ToolException($"sound definitions '{path}' cannot be read: {e.Message}", e);
-        }
-        catch (JsonException e)
-        {
-            throw new ToolException($"sound definitions '{path}': {e.Message}", e);
-        }
-        if (bank.SampleRate is < 8_000 or > 96_000)
-        {
-            throw new ToolException($"sound definitions '{path}': sampleRate {bank.SampleRate} must be 8000 to 96000");
-        }
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var sound in bank.Sounds)
-        {
-            string where = $"sound definitions '{path}': sound '{sound.Name}'";
-            if (sound.Name.Length == 0 || sound.Name.IndexOfAny(['/', '\\', '.']) >= 0 || sound.Name.Trim() != sound.Name)
-            {
-                throw new ToolException($"{where}: a name must be non-empty, without '/', '\\', '.' or surrounding spaces");
-            }
-            if (!names.Add(sound.Name))
-            {
-                throw new ToolException($"{where}: the name is used twice");
-            }
-            if (sound.Layers.Count == 0)
-            {
-                throw new ToolException($"{where}: it has no layers");
-            }
-            for (int i = 0; i < sound.Layers.Count; i++)
-            {
-                CheckLayer(sound.Layers[i], $"{where}: layer {i}");
-            }
-        }
-        return bank;
-    }
-
-    static void CheckLayer(SoundLayer layer, string where)
-    {
-        if (!Waves.Contains(layer.Wave))
-        {
-            throw new ToolException($"{where}: wave '{layer.Wave}' is not one of {string.Join(", ", Waves)}");
-        }
-        if (!(layer.From > 0 && layer.To > 0 && layer.Length > 0 && layer.Start >= 0 && layer.Attack >= 0 && layer.Decay >= 0))
-        {
-            throw new ToolException($"{where}: from, to and length must be above 0; start, attack and decay at least 0");
-        }
-        if (layer.Volume is < 0 or > 1)
-        {
-            throw new ToolException($"{where}: volume {layer.Volume} must be 0 to 1");
-        }
     }
 
     static void BuildScenes(Engine engine, string sourceFolder, string outputFolder, List<string> written)

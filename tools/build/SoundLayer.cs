@@ -28,6 +28,9 @@ public sealed class SoundLayer
 
     public double WobbleDepth { get; set; }
 
+    /// <summary>Cut-off in Hz of a low-pass filter over a tone, softening a square or saw; 0 for none.</summary>
+    public double Filter { get; set; }
+
     /// <summary>Seed of the noise, so the same definition always gives the same samples.</summary>
     public uint Seed { get; set; } = 1;
 }

@@ -29,6 +29,8 @@ public static class SoundSynth
         uint noise = layer.Seed == 0 ? 1u : layer.Seed;
         double phase = 0;
         double filtered = 0;
+        double soft1 = 0, soft2 = 0;
+        double soften = layer.Filter > 0 ? SoundLoop.LowPass(layer.Filter, sampleRate) : 1;
         for (int n = 0; n < count && first + n < mix.Length; n++)
         {
             double t = (double)n / sampleRate;
@@ -38,7 +40,8 @@ public static class SoundSynth
             {
                 pitch *= 1 + layer.WobbleDepth * Math.Sin(2 * Math.PI * layer.Wobble * t);
             }
-            phase += pitch / sampleRate;
+            double step = pitch / sampleRate;
+            phase += step;
             phase -= Math.Floor(phase);
             double value;
             if (layer.Wave == "noise")
@@ -53,20 +56,39 @@ public static class SoundSynth
             }
             else
             {
-                value = Shape(layer.Wave, phase);
+                value = Shape(layer.Wave, phase, step);
+                soft1 += soften * (value - soft1);
+                soft2 += soften * (soft1 - soft2);
+                value = layer.Filter > 0 ? soft2 : value;
             }
             mix[first + n] += value * layer.Volume * Envelope(layer, t, along);
         }
     }
 
-    static double Shape(string wave, double phase) => wave switch
+    // Square and saw are band-limited (polyBLEP at their jumps): without it their overtones fold back as a buzz.
+    static double Shape(string wave, double phase, double step) => wave switch
     {
         "sine" => Math.Sin(2 * Math.PI * phase),
-        "square" => phase < 0.5 ? 1 : -1,
-        "saw" => 2 * phase - 1,
+        "square" => (phase < 0.5 ? 1 : -1) + Blep(phase, step) - Blep((phase + 0.5) % 1, step),
+        "saw" => 2 * phase - 1 - Blep(phase, step),
         "triangle" => 1 - 4 * Math.Abs(phase - 0.5),
         _ => throw new ArgumentException($"unknown wave '{wave}' (sine, square, saw, triangle or noise)"),
     };
+
+    static double Blep(double phase, double step)
+    {
+        if (phase < step)
+        {
+            double x = phase / step;
+            return x + x - (x * x) - 1;
+        }
+        if (phase > 1 - step)
+        {
+            double x = (phase - 1) / step;
+            return (x * x) + x + x + 1;
+        }
+        return 0;
+    }
 
     static double Envelope(SoundLayer layer, double t, double along)
     {

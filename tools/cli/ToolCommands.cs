@@ -21,6 +21,11 @@ public static class ToolCommands
         root.Subcommands.Add(ClearStoreCommand(output, errors));
         root.Subcommands.Add(CompanionsCommand(output, errors));
         root.Subcommands.Add(DraftMissionsCommand(output, errors));
+        root.Subcommands.Add(ControlsTableCommand(output, errors));
+        root.Subcommands.Add(IconCommand(output, errors));
+        root.Subcommands.Add(ReleaseCommand(output, errors));
+        root.Subcommands.Add(FiguresCommand(output, errors));
+        root.Subcommands.Add(GalleryCommand(output, errors));
         return root;
     }
 
@@ -115,6 +120,130 @@ public static class ToolCommands
             }
         }));
         return command;
+    }
+
+    static Command ControlsTableCommand(TextWriter output, TextWriter errors)
+    {
+        var content = ContentOption();
+        var readme = new Option<FileInfo>("--readme")
+        {
+            Description = "The README whose table of controls is written (default ./README.md)",
+            DefaultValueFactory = _ => new FileInfo("README.md"),
+        };
+        var command = new Command("controls-table", $"Write the table of the default controls between the README's lines '{ControlsTable.Begin}' and '{ControlsTable.End}'") { content, readme };
+        command.SetAction(parsed => Guarded(errors, "controls-table", () =>
+        {
+            string path = parsed.GetValue(readme)!.FullName;
+            bool changed = ControlsTable.Write(path, parsed.GetValue(content)!.FullName);
+            output.WriteLine(changed ? $"controls table written to '{path}'" : $"controls table in '{path}' is up to date");
+        }));
+        return command;
+    }
+
+    static Command IconCommand(TextWriter output, TextWriter errors)
+    {
+        var source = new Option<FileInfo>("--source") { Description = "The icon's source: ellipses painted in order (packaging/icon.json)", Required = true };
+        var target = new Option<FileInfo>("--output") { Description = "PNG file to write", Required = true };
+        var size = new Option<int>("--size") { Description = "Width and height in pixels (default 256)", DefaultValueFactory = _ => 256 };
+        var command = new Command("icon", "Paint the game's icon from its source into a PNG file") { source, target, size };
+        command.SetAction(parsed => Guarded(errors, "icon", () =>
+        {
+            string path = parsed.GetValue(target)!.FullName;
+            var png = IconPainter.Paint(parsed.GetValue(source)!.FullName, parsed.GetValue(size));
+            WriteFile(path, png);
+            output.WriteLine($"icon written: '{path}'");
+        }));
+        return command;
+    }
+
+    static Command ReleaseCommand(TextWriter output, TextWriter errors)
+    {
+        var repository = RepositoryOption();
+        var dist = new Option<DirectoryInfo?>("--output") { Description = "Folder the packages and their archives go to (default <repository>/dist)" };
+        var systems = new Option<string[]>("--system")
+        {
+            Description = $"Build only these systems (repeatable; default all: {string.Join(", ", ReleaseBuild.Systems)})",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        systems.AcceptOnlyFromAmong(ReleaseBuild.Systems);
+        var command = new Command("release", "Publish the game for every system, each a self-contained folder with its content, and archive each for download") { repository, dist, systems };
+        command.SetAction(parsed => Guarded(errors, "release", () =>
+        {
+            string root = parsed.GetValue(repository)!.FullName;
+            string folder = parsed.GetValue(dist)?.FullName ?? Path.Combine(root, "dist");
+            var chosen = parsed.GetValue(systems) is { Length: > 0 } given ? given : ReleaseBuild.Systems;
+            ReleaseBuild.Run(root, folder, chosen, output);
+        }));
+        return command;
+    }
+
+    static Command FiguresCommand(TextWriter output, TextWriter errors)
+    {
+        var repository = RepositoryOption();
+        var only = new Option<string?>("--only") { Description = "Regenerate one table only: bench or autoplay (default both)" };
+        only.AcceptOnlyFromAmong("bench", "autoplay");
+        var scenarios = new Option<string[]>("--scenario")
+        {
+            Description = "Bench scenarios to run (repeatable; default all: the table then shows every target measured)",
+            AllowMultipleArgumentsPerToken = true,
+        };
+        var jobs = JobsOption("Autopilot levels played at once, one process each (default half the processors)");
+        var seed = new Option<int>("--seed") { Description = "Seed of the autopilot's runs (default 1)", DefaultValueFactory = _ => 1 };
+        var command = new Command("figures", "Run the benchmarks and the autopilot on every level and write their tables into README.md, between its figures markers") { repository, only, scenarios, jobs, seed };
+        command.SetAction(parsed => Guarded(errors, "figures", () =>
+        {
+            string root = parsed.GetValue(repository)!.FullName;
+            string? which = parsed.GetValue(only);
+            if (which is null or "bench")
+            {
+                ReadmeFigures.WriteBench(root, parsed.GetValue(scenarios) is { Length: > 0 } given ? given : ["all"], output);
+            }
+            if (which is null or "autoplay")
+            {
+                ReadmeFigures.WriteAutoplay(root, parsed.GetValue(seed), parsed.GetValue(jobs), output);
+            }
+        }));
+        return command;
+    }
+
+    static Command GalleryCommand(TextWriter output, TextWriter errors)
+    {
+        var repository = RepositoryOption();
+        var jobs = JobsOption("Screenshots taken at once, one game each (default half the processors)");
+        var command = new Command("gallery", $"Let the game take the README's screenshots of itself into {Gallery.Folder} and write the gallery section of README.md") { repository, jobs };
+        command.SetAction(parsed => Guarded(errors, "gallery", () => Gallery.Write(parsed.GetValue(repository)!.FullName, parsed.GetValue(jobs), output)));
+        return command;
+    }
+
+    static Option<int> JobsOption(string description)
+    {
+        var jobs = new Option<int>("--jobs") { Description = description, DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount / 2) };
+        jobs.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 1)
+            {
+                result.AddError("--jobs must be 1 or more");
+            }
+        });
+        return jobs;
+    }
+
+    static Option<DirectoryInfo> RepositoryOption() => new("--repository")
+    {
+        Description = "The game's repository (default the current folder)",
+        DefaultValueFactory = _ => new DirectoryInfo("."),
+    };
+
+    static void WriteFile(string path, byte[] bytes)
+    {
+        try
+        {
+            File.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ToolException($"'{path}' cannot be written: {e.Message}", e);
+        }
     }
 
     static Option<DirectoryInfo> ContentOption() => new("--content")

@@ -44,9 +44,9 @@ static class HuntScene
         """;
 
     /// <summary>The game scene of the tests with <paramref name="roots"/> added, loaded and run for a few frames.</summary>
-    public static GameRun Start(string roots = "", string script = "", int seed = 1, IEnumerable<KeyValuePair<string, int>>? store = null, string dogFields = "")
+    public static GameRun Start(string roots = "", string script = "", int seed = 1, IEnumerable<KeyValuePair<string, int>>? store = null, string dogFields = "", string[]? sounds = null)
     {
-        var run = new GameRun(seed: seed, frameSeconds: Frame, input: script, store: store, sounds: ["bite", "eat", "drink"]);
+        var run = new GameRun(seed: seed, frameSeconds: Frame, input: script, store: store, sounds: ["bite", "eat", "drink", .. sounds ?? []]);
         try
         {
             string text = GameRun.SceneText(Launch.GameScene);

@@ -154,6 +154,28 @@ public sealed class HudTests
         Assert.Equal(1f, forward.X, 5);
     }
 
+    // A far bar turns every fourth frame: after the camera goes round it, the bar faces it again within that many.
+    [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(50f, 4)]
+    public void A_health_bar_faces_the_camera_again_within_its_frames_after_the_camera_goes_round_it(float metres, int frames)
+    {
+        using var run = new GameRun();
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.Position = new Vector3(metres, 2f, 0f);
+        var bar = HealthBar(Vector3.One, 0.3f);
+        bar.Init();
+        run.Host.RunFrames(5);
+
+        cameraObject.Transform.Position = new Vector3(0f, 2f, metres);
+        var turnedBefore = bar.Transform.Forward;
+        run.Host.RunFrames(frames);
+
+        Assert.Equal(1f, turnedBefore.X, 4);
+        Assert.Equal(1f, bar.Transform.Forward.Z, 4);
+    }
+
     [Fact]
     public void A_health_bar_fades_in_and_out_over_its_time_keeping_its_colours()
     {

@@ -32,6 +32,7 @@ public sealed class InputScriptTests
     [InlineData("0 jump", "expected '<frame>[-<frame>] key")]
     [InlineData("0 dance Horizontal", "'0 dance Horizontal' is not an entry")]
     [InlineData("0 gamepad Z", "unknown gamepad button 'Z'; accepted: FaceDown")]
+    [InlineData("0 wheel 200", "'200' is not a number from -100 to 100")]
     public void A_bad_line_is_refused_with_its_place_and_what_is_accepted(string text, string expected)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(text, "bad.txt"));

@@ -27,6 +27,7 @@ public sealed class MissionLevelTests
             Assert.All(Enumerable.Range(0, 51), i => Assert.Equal(i == level, groups[i]!.ActiveSelf));
             Assert.Equal(level == 0 ? " (0)" : $"[{level}] {task.action_req} ", groups[level]!.Name);
             Assert.Equal(level is 11 or 18 or 26 or 34 or 44 or 49, RenderSettings.Skybox.Name == "NightSky");
+            Assert.Equal(level is 19, RenderSettings.Skybox.Name == "DuskSky");
             Assert.Equal(level is 13 or 20 or 26 or 33 or 42 or 44, TimerShown());
             Assert.Equal(level != 0 && task.ZoneReq, tasks.arrow!.ActiveSelf || tasks.InZone);
             // No level starts the dog inside a zone that wins on entering it.

@@ -1,0 +1,368 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Pawmoor.Game;
+using Pawmoor.Platform;
+using Xunit.Abstractions;
+
+namespace Pawmoor.App.Tests;
+
+/// <summary>The game's process killed (SIGKILL) at random moments of real play, again and again, on a store that
+/// goes on from one kill to the next: after every kill the store reads whole and holds the progress of a finished
+/// save, consistent in itself and never below what the run started from.</summary>
+/// <remarks>The play: a recorded session of the autopilot through levels 1 onwards with upgrades bought, companions
+/// asked for and the end screens' buttons pressed; free play at level 15 recruiting a companion and killing a coyote;
+/// and the autopilot's own runs of levels with kills. A hundred kills run in every test run (about three minutes); the
+/// thousand when PAWMOOR_KILLS=1000 asks.</remarks>
+public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
+{
+    const string KillsVariable = "PAWMOOR_KILLS";
+    const int DefaultKills = 100;
+
+    static readonly string[] ProgressKeys =
+    [
+        PrefKeys.GoldCurrent, PrefKeys.GoldTotal, PrefKeys.PlayerLevel, PrefKeys.HigestLevel, PrefKeys.TutorialCompleted,
+        PrefKeys.ChildCount, PrefKeys.AllyCount, PrefKeys.HealthLevel, PrefKeys.EnergyLevel, PrefKeys.HungerLevel, PrefKeys.WaterLevel,
+    ];
+
+    // Progress that only ever grows in play; gold may be spent, on upgrades alone.
+    static readonly string[] NeverLower =
+    [
+        PrefKeys.PlayerLevel, PrefKeys.HigestLevel, PrefKeys.TutorialCompleted, PrefKeys.ChildCount, PrefKeys.AllyCount,
+        PrefKeys.HealthLevel, PrefKeys.EnergyLevel, PrefKeys.HungerLevel, PrefKeys.WaterLevel,
+    ];
+
+    static readonly string[] StatKeys = [PrefKeys.HealthLevel, PrefKeys.EnergyLevel, PrefKeys.HungerLevel, PrefKeys.WaterLevel];
+
+    readonly TempFolder temp = new(create: true);
+
+    public void Dispose() => temp.Dispose();
+
+    static Dictionary<string, int> Progress(int gold, int playerLevel, int highest = 1) => new()
+    {
+        [PrefKeys.GoldCurrent] = gold, [PrefKeys.GoldTotal] = 0, [PrefKeys.PlayerLevel] = playerLevel, [PrefKeys.HigestLevel] = highest,
+        [PrefKeys.TutorialCompleted] = 1, [PrefKeys.ChildCount] = 0, [PrefKeys.AllyCount] = 0,
+        [PrefKeys.HealthLevel] = 1, [PrefKeys.EnergyLevel] = 1, [PrefKeys.HungerLevel] = 1, [PrefKeys.WaterLevel] = 1,
+    };
+
+    sealed record Play(string Name, Dictionary<string, int> Start, string[] Arguments)
+    {
+        // Wall seconds of the whole run and the saves it makes, measured once; kills fall within them.
+        public double Seconds { get; set; }
+
+        public int Saves { get; set; }
+    }
+
+    [Fact]
+    public void A_game_killed_at_random_moments_of_play_leaves_a_whole_store_that_has_lost_nothing()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked : DefaultKills;
+        var plays = Plays();
+        foreach (var play in plays)
+        {
+            Calibrate(play);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var faults = new ConcurrentBag<string>();
+        var paths = new ConcurrentDictionary<string, int>();
+        int done = 0;
+        int outlived = 0;
+        int workers = Math.Max(2, Environment.ProcessorCount / 2);
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
+        {
+            var random = new Random(1000 + worker);
+            string data = Path.Combine(temp.Path, "worker" + worker.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(data);
+            Play? last = null;
+            while (Interlocked.Increment(ref done) <= kills)
+            {
+                var play = plays[random.Next(plays.Length)];
+                // A different play, or now and then the same one, starts from its own store; else the killed store goes on.
+                if (play != last || random.Next(6) == 0)
+                {
+                    WriteStore(data, play.Start);
+                }
+                last = play;
+                var before = ReadStore(data, out _);
+                // Two kills in three come just after a save, the third at any moment of the run.
+                bool onSave = random.Next(3) > 0 && play.Saves > 0;
+                double at = onSave ? 120 : 0.3 + (random.NextDouble() * Math.Max(0.1, play.Seconds - 0.3));
+                int saves = random.Next(1, play.Saves + 1);
+                int delay = random.Next(0, 8);
+                var (killed, _, errors) = onSave
+                    ? RunAndKill(play, data, TimeSpan.FromSeconds(at), saves, delay)
+                    : RunAndKill(play, data, TimeSpan.FromSeconds(at));
+                if (!killed)
+                {
+                    Interlocked.Increment(ref outlived);
+                }
+                string where = onSave ? $"{play.Name}, kill {delay} ms after save {saves} in {data}" : $"{play.Name}, kill at {at:0.00} s in {data}";
+                var after = ReadStore(data, out string? unreadable);
+                if (unreadable is not null)
+                {
+                    faults.Add($"{where}: {unreadable}");
+                    WriteStore(data, play.Start);
+                    continue;
+                }
+                foreach (string fault in Check(before!, after!).Append(errors).Where(f => f.Length > 0))
+                {
+                    faults.Add($"{where}: {fault}");
+                }
+                foreach (string path in SavePaths(before!, after!))
+                {
+                    paths.AddOrUpdate(path, 1, (_, n) => n + 1);
+                }
+            }
+        });
+
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s on {workers} workers; {outlived} runs ended before their kill");
+        output.WriteLine("saves seen between a run's start and its kill: " + string.Join(", ", paths.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}")));
+        Assert.True(faults.IsEmpty, $"{faults.Count} of {kills} kills left a store torn, mixed or with progress lost:\n" + string.Join("\n", faults.Take(30)));
+        // Each way of saving was reached between a start and a kill, or the test proved less than it says.
+        string[] missing = ["kill reward", "upgrade", "mission won", "mission reward", "companion"];
+        Assert.True(missing.All(paths.ContainsKey), "saves never reached before a kill: " + string.Join(", ", missing.Where(p => !paths.ContainsKey(p))));
+    }
+
+    Play[] Plays()
+    {
+        var sessionStart = Progress(gold: 1500, playerLevel: 5);
+        var (session, sessionFrames) = RecordSession(sessionStart);
+        var companionStart = Progress(gold: 0, playerLevel: 15);
+        var (companion, companionFrames) = RecordCompanion(companionStart);
+        return
+        [
+            new("session from level 1", sessionStart, ["--level", "1", "--frames", sessionFrames, "--input-script", session]),
+            new("companion at level 15", companionStart, ["--level", "0", "--frames", companionFrames, "--input-script", companion]),
+            new("autopilot level 4", Progress(gold: 0, playerLevel: 1, highest: 4), ["--level", "4", "--autoplay"]),
+            new("autopilot level 7", Progress(gold: 0, playerLevel: 1, highest: 7), ["--level", "7", "--autoplay"]),
+        ];
+    }
+
+    // Level 1 as the autopilot wins it, then Enter on the win screen (its Next button has the focus: the reward is
+    // paid and level 2 starts), then six upgrades from the dog menu: M, Tab to the row, Enter, M.
+    (string Script, string Frames) RecordSession(Dictionary<string, int> start)
+    {
+        using var run = new GameRun(seed: 1, store: start);
+        run.Engine.AddSystem(new Autopilot());
+        var pilot = run.Engine.AddSystem(new SessionPilot());
+        run.Start(level: 1);
+        for (int frames = 0; frames < 60 * 120 && pilot.WonOn is null; frames++)
+        {
+            run.RunFrames(1);
+        }
+        int won = pilot.WonOn ?? throw new InvalidOperationException("the autopilot did not win level 1 in two minutes");
+        var script = new StringBuilder(pilot.Script);
+        for (int press = 1; press <= 4; press++)
+        {
+            script.Append(CultureInfo.InvariantCulture, $"{won + (60 * press)} key Enter\n");
+        }
+        int at = won + 400;
+        for (int upgrade = 0; upgrade < 6; upgrade++, at += 80)
+        {
+            // The rows follow the menu's close button: health, hunger, water.
+            int row = upgrade % 3;
+            script.Append(CultureInfo.InvariantCulture, $"{at} key M\n");
+            for (int tab = 0; tab <= row; tab++)
+            {
+                script.Append(CultureInfo.InvariantCulture, $"{at + (8 * (tab + 1))} key Tab\n");
+            }
+            script.Append(CultureInfo.InvariantCulture, $"{at + 40} key Enter\n{at + 50} key M\n");
+        }
+        return (Save("session.txt", script.ToString()), (at + 60).ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Free play at level 15: the dog recruits the nearest dog and kills a coyote.
+    (string Script, string Frames) RecordCompanion(Dictionary<string, int> start)
+    {
+        using var run = new GameRun(seed: 1, store: start);
+        var pilot = run.Engine.AddSystem(new CompanionPilot());
+        run.Start(level: 0);
+        int frames = 0;
+        for (; frames < 60 * 240 && !(pilot.Quarry?.Dead ?? false); frames++)
+        {
+            run.RunFrames(1);
+        }
+        Assert.True(pilot.Recruited is not null && pilot.Quarry is { Dead: true }, "the companion pilot recruits and kills");
+        return (Save("companion.txt", pilot.Script()), (frames + 120).ToString(CultureInfo.InvariantCulture));
+    }
+
+    string Save(string name, string script)
+    {
+        string path = Path.Combine(temp.Path, name);
+        File.WriteAllText(path, script);
+        return path;
+    }
+
+    void Calibrate(Play play)
+    {
+        string data = Path.Combine(temp.Path, "calibrate-" + play.Name.Replace(' ', '-'));
+        Directory.CreateDirectory(data);
+        WriteStore(data, play.Start);
+        var before = ReadStore(data, out _)!;
+        var clock = Stopwatch.StartNew();
+        var (killed, saves, errors) = RunAndKill(play, data, TimeSpan.FromMinutes(2));
+        play.Seconds = clock.Elapsed.TotalSeconds;
+        play.Saves = saves;
+        Assert.False(killed, $"{play.Name} ends by itself within two minutes");
+        Assert.True(errors.Length == 0, $"{play.Name}: {errors}");
+        var after = ReadStore(data, out string? unreadable);
+        Assert.Null(unreadable);
+        output.WriteLine($"{play.Name}: {play.Seconds:0.0} s whole, {play.Saves} saves: {string.Join(", ", SavePaths(before, after!))}");
+    }
+
+    // Kills after the given time, or once the given number of saves has replaced the store and then a few
+    // milliseconds more (in the next save, as like as not); returns whether the kill came before the run's own end,
+    // the saves seen and the error lines the run printed.
+    static (bool Killed, int Saves, string Errors) RunAndKill(Play play, string data, TimeSpan after, int? afterSaves = null, int delayMs = 0)
+    {
+        using var saved = new SemaphoreSlim(0);
+        using var watcher = new FileSystemWatcher(data, Prefs.FileName) { NotifyFilter = NotifyFilters.FileName };
+        watcher.Renamed += (_, _) => saved.Release();
+        watcher.EnableRaisingEvents = true;
+        var start = new ProcessStartInfo("dotnet", [AppRunner.AppPath, "--headless", "--data-dir", data, .. play.Arguments])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        // Many runs at once: each with the threads of two cores, not of the whole machine, so that they take turns
+        // rather than crowd one another out.
+        start.Environment["DOTNET_PROCESSOR_COUNT"] = "2";
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        int seen = 0;
+        bool killed;
+        if (afterSaves is int saves)
+        {
+            var deadline = Stopwatch.StartNew();
+            while (seen < saves && !process.HasExited && deadline.Elapsed < after)
+            {
+                seen += saved.Wait(20) ? 1 : 0;
+            }
+            Thread.Sleep(delayMs);
+            killed = !process.HasExited;
+        }
+        else
+        {
+            killed = !process.WaitForExit(after);
+        }
+        if (killed)
+        {
+            // SIGKILL: nothing of the program runs after it, no handler, no flush.
+            process.Kill();
+        }
+        process.WaitForExit();
+        // The watcher's last events may still be on their way.
+        Thread.Sleep(killed ? 0 : 200);
+        while (saved.Wait(0))
+        {
+            seen++;
+        }
+        string printed = string.Join("\n", errors.Result.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal)));
+        return (killed, seen, printed);
+    }
+
+    static void WriteStore(string data, Dictionary<string, int> values)
+    {
+        foreach (string file in Directory.EnumerateFiles(data))
+        {
+            File.Delete(file);
+        }
+        var store = new PreferenceStore(Path.Combine(data, Prefs.FileName));
+        foreach (var (key, value) in values)
+        {
+            store.SetInt(key, value);
+        }
+        Assert.True(store.Save());
+    }
+
+    // The store as the next run would open it, read from a copy so that a damaged file stays where it is.
+    PreferenceStore? ReadStore(string data, out string? unreadable)
+    {
+        unreadable = null;
+        string file = Path.Combine(data, Prefs.FileName);
+        if (!File.Exists(file))
+        {
+            unreadable = "the store is gone";
+            return null;
+        }
+        string copy = Path.Combine(temp.Path, "read-" + Guid.NewGuid().ToString("N"), Prefs.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.Copy(file, copy);
+        var store = new PreferenceStore(copy);
+        if (store.SetAsidePath is not null || store.SavingBlocked)
+        {
+            unreadable = $"the store does not read: {store.Notice} ({File.ReadAllText(file)})";
+        }
+        return store;
+    }
+
+    static IEnumerable<string> Check(PreferenceStore before, PreferenceStore after)
+    {
+        var absent = ProgressKeys.Where(k => !after.HasKey(k)).ToArray();
+        if (absent.Length > 0)
+        {
+            yield return "keys missing: " + string.Join(", ", absent);
+        }
+        foreach (string key in NeverLower.Where(k => after.GetInt(k) < before.GetInt(k)))
+        {
+            yield return $"{key} fell from {before.GetInt(key)} to {after.GetInt(key)}";
+        }
+        // Gold is spent on upgrades alone: what was there before is still there, or went to the stats bought.
+        int spent = Spent(before, after);
+        if (after.GetInt(PrefKeys.GoldCurrent) + spent < before.GetInt(PrefKeys.GoldCurrent))
+        {
+            yield return $"gold fell from {before.GetInt(PrefKeys.GoldCurrent)} to {after.GetInt(PrefKeys.GoldCurrent)} with {spent} spent on upgrades";
+        }
+        // The companions and babies are counted and listed: one save holds both, or the store is a mix of two.
+        int tamed = Listed(after.GetString(PrefKeys.TamedAllies));
+        if (tamed != after.GetInt(PrefKeys.AllyCount))
+        {
+            yield return $"AllyCount {after.GetInt(PrefKeys.AllyCount)} but {tamed} companions listed in TamedAllies \"{after.GetString(PrefKeys.TamedAllies)}\"";
+        }
+        int parents = Listed(after.GetString(PrefKeys.BabyParents));
+        if (parents != after.GetInt(PrefKeys.ChildCount))
+        {
+            yield return $"ChildCount {after.GetInt(PrefKeys.ChildCount)} but {parents} babies listed in BabyParents \"{after.GetString(PrefKeys.BabyParents)}\"";
+        }
+    }
+
+    // The prices of the upgrades bought between the two stores: 100 × (level + 1) from each level.
+    static int Spent(PreferenceStore before, PreferenceStore after) =>
+        StatKeys.Sum(k => Enumerable.Range(before.GetInt(k), Math.Max(0, after.GetInt(k) - before.GetInt(k))).Sum(level => 100 * (level + 1)));
+
+    static int Listed(string text) => text.Split(',', StringSplitOptions.RemoveEmptyEntries).Length;
+
+    // What the saves between the start and the kill did, read from the difference of the two stores.
+    static IEnumerable<string> SavePaths(PreferenceStore before, PreferenceStore after)
+    {
+        int Grew(string key) => after.GetInt(key) - before.GetInt(key);
+        if (Grew(PrefKeys.GoldTotal) != 0 || Grew(PrefKeys.PlayerLevel) > 0)
+        {
+            yield return "kill reward";
+        }
+        if (StatKeys.Any(k => Grew(k) > 0))
+        {
+            yield return "upgrade";
+        }
+        if (Grew(PrefKeys.HigestLevel) > 0)
+        {
+            yield return "mission won";
+        }
+        // Kill rewards go into the purse and the level counter, whose thresholds a level-up takes off again; a
+        // mission's reward goes into the purse alone.
+        int killed = Grew(PrefKeys.GoldTotal) + Enumerable.Range(before.GetInt(PrefKeys.PlayerLevel), Math.Max(0, Grew(PrefKeys.PlayerLevel))).Sum(level => StaticData.GoldToLevel[level - 1]);
+        if (Grew(PrefKeys.GoldCurrent) + Spent(before, after) > killed)
+        {
+            yield return "mission reward";
+        }
+        if (Grew(PrefKeys.AllyCount) > 0)
+        {
+            yield return "companion";
+        }
+    }
+}
