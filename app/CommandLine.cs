@@ -13,14 +13,23 @@ internal static class CommandLine
     public static readonly Option<int?> Level = IntOption("--level", "Start the game scene at this mission level (0 is free play) instead of the menu", 0, MaxLevel);
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without window, GPU or sound device, at a fixed frame time" };
     public static readonly Option<int?> Frames = IntOption("--frames", "Stop after this many frames (headless default 600, windowed: until the window closes)", 0, int.MaxValue);
-    public static readonly Option<FileInfo?> InputScript = new("--input-script") { Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line" };
+    public static readonly Option<FileInfo?> InputScript = new("--input-script")
+    {
+        Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line",
+        CustomParser = result => ParsePath(result, "--input-script") is { } path ? new FileInfo(path) : null,
+    };
     public static readonly Option<int?> Seed = IntOption("--seed", "Seed of the game's randomness (default 1)", int.MinValue, int.MaxValue);
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
     {
         Description = "Write a PNG of the last frame to this file (windowed runs; its folder must exist)",
+        CustomParser = result => ParsePath(result, "--screenshot") is { } path ? new FileInfo(path) : null,
         Validators = { result => CheckScreenshot(result) },
     };
-    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)" };
+    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir")
+    {
+        Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)",
+        CustomParser = result => ParsePath(result, "--data-dir") is { } path ? new DirectoryInfo(path) : null,
+    };
     public static readonly Option<string?> Demo = new("--demo")
     {
         Description = $"Open a demo scene instead of the game: {string.Join(", ", DemoScenes.Names)} (default {DemoScenes.Default})",
@@ -30,6 +39,8 @@ internal static class CommandLine
     public static readonly Option<string?> Ads = new("--ads")
     {
         Description = "Advertising service: house (the game's own cards) or none (default: the settings file's, none when headless)",
+        HelpName = string.Join('|', Pawmoor.Platform.AdSettings.ServiceNames),
+        Validators = { result => CheckAds(result) },
     };
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
@@ -64,7 +75,6 @@ internal static class CommandLine
         root.Options.Add(Width);
         root.Options.Add(Height);
         root.Options.Add(Ads);
-        Ads.AcceptOnlyFromAmong(Pawmoor.Platform.AdSettings.ServiceNames);
         root.Options.Add(Dev);
         // Refused rather than ignored: whoever asks for a picture of a run that draws nothing expects a file.
         root.Validators.Add(result =>
@@ -139,7 +149,8 @@ internal static class CommandLine
     // Checked before the run, so a long run does not end without its picture.
     static void CheckScreenshot(OptionResult result)
     {
-        if (result.Tokens.Count != 1)
+        // A missing or blank value has the parser's error already.
+        if (result.Tokens is not [{ Value: var text }] || string.IsNullOrWhiteSpace(text))
         {
             return;
         }
@@ -152,6 +163,31 @@ internal static class CommandLine
         {
             result.AddError($"--screenshot: '{path}': {problem}");
         }
+    }
+
+    static void CheckAds(OptionResult result)
+    {
+        var names = Pawmoor.Platform.AdSettings.ServiceNames;
+        if (result.Tokens is [{ Value: var text }] && !names.Contains(text))
+        {
+            result.AddError($"--ads: '{text}' is not accepted; expected {string.Join(" or ", names)}");
+        }
+    }
+
+    // An empty or blank value would name the working folder or a file of spaces, never what was meant.
+    static string? ParsePath(ArgumentResult result, string name)
+    {
+        if (result.Tokens is not [{ Value: var text }])
+        {
+            result.AddError($"{name} needs one value: a path");
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{name}: '{text}' is not accepted; expected a path");
+            return null;
+        }
+        return text;
     }
 
     static string? FolderProblem(string folder)
