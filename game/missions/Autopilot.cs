@@ -41,7 +41,7 @@ public sealed class Autopilot : EngineSystem
     const float BackOffSeconds = 0.8f;
     const float GiveUpSeconds = 40f;
     const float BanSeconds = 30f;
-    const float RecruitRange = 250f;
+    const float RecruitRange = 120f;
     const float RecruitSeconds = 60f;
     const float CompanionRange = 30f;
     const float GrindRange = 70f;

@@ -23,20 +23,24 @@ public sealed partial class AutoplayTests : IDisposable
     // A level of each of the nine verbs that the autopilot wins from a fresh store within a few minutes of game time.
     static readonly int[] OneOfEachVerb = [1, 2, 3, 4, 5, 6, 7, 8, 10];
 
+    // Both sets of runs share one batch of processes, so that the machine stays busy to the end: free play, the
+    // longest, goes first.
+    static readonly Lazy<IReadOnlyList<(bool FromCampaign, int Level, string? Failure)>> Batch = new(PlayBatch);
+
     [Fact]
     public void The_autopilot_wins_a_level_of_every_verb_from_a_fresh_store()
     {
-        var failed = PlayAll(OneOfEachVerb, fromCampaign: false);
+        var failed = Batch.Value.Where(r => !r.FromCampaign && r.Failure is not null).Select(r => r.Failure!).ToList();
 
-        Assert.True(failed.IsEmpty, "failed:\n" + string.Join('\n', failed.Order(StringComparer.Ordinal)));
+        Assert.True(failed.Count == 0, "failed:\n" + string.Join('\n', failed));
     }
 
     [Fact]
     public void Every_level_plays_clean_and_every_mission_is_won()
     {
-        var failed = PlayAll(Enumerable.Range(0, Levels + 1), fromCampaign: true);
+        var failed = Batch.Value.Where(r => r.FromCampaign && r.Failure is not null).Select(r => r.Failure!).ToList();
 
-        Assert.True(failed.IsEmpty, "failed:\n" + string.Join('\n', failed.Order(StringComparer.Ordinal)));
+        Assert.True(failed.Count == 0, "failed:\n" + string.Join('\n', failed));
     }
 
     [Fact]
@@ -115,24 +119,26 @@ public sealed partial class AutoplayTests : IDisposable
         Assert.Contains(expected, output);
     }
 
-    ConcurrentBag<string> PlayAll(IEnumerable<int> levels, bool fromCampaign)
+    static IReadOnlyList<(bool FromCampaign, int Level, string? Failure)> PlayBatch()
     {
-        var failed = new ConcurrentBag<string>();
-        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, level =>
+        var runs = Enumerable.Range(0, Levels + 1).Select(level => (FromCampaign: true, Level: level))
+            .Concat(OneOfEachVerb.Select(level => (FromCampaign: false, Level: level))).ToList();
+        var results = new ConcurrentBag<(bool, int, string?)>();
+        using var temp = new TempFolder(create: true);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
+        // Handed out one at a time, in order: the long runs first.
+        Parallel.ForEach(Partitioner.Create(runs, EnumerablePartitionerOptions.NoBuffering), options, run =>
         {
-            string data = Path.Combine(temp.Path, level.ToString(CultureInfo.InvariantCulture));
-            if (fromCampaign && level > 0)
+            string data = Path.Combine(temp.Path, $"{(run.FromCampaign ? "campaign" : "fresh")}-{run.Level}");
+            if (run.FromCampaign && run.Level > 0)
             {
                 Directory.CreateDirectory(data);
-                File.Copy(CampaignStore(level), Path.Combine(data, "preferences.json"));
+                File.Copy(CampaignStore(run.Level), Path.Combine(data, "preferences.json"));
             }
-            var (code, output, errors) = Run(["--headless", "--autoplay", "--level", level.ToString(CultureInfo.InvariantCulture), "--data-dir", data], TimeSpan.FromMinutes(12));
-            if (Failure(level, code, output, errors) is { } failure)
-            {
-                failed.Add(failure);
-            }
+            var (code, output, errors) = Run(["--headless", "--autoplay", "--level", run.Level.ToString(CultureInfo.InvariantCulture), "--data-dir", data], TimeSpan.FromMinutes(12));
+            results.Add((run.FromCampaign, run.Level, Failure(run.Level, code, output, errors)));
         });
-        return failed;
+        return results.OrderBy(r => r.Item2).ToList();
     }
 
     // What went wrong with a level's run, or null: an error logged, a soft lock, a mission not won, a run that failed.
