@@ -25,7 +25,9 @@ public sealed class BenchExitTests
     public void A_missed_target_fails_a_run_of_several_scenarios_and_only_its_own_scenario()
     {
         var (code, output) = RunBench("engine", "pool", "--target", Impossible,
-            "--target", "engine.frame-ms" + Loose, "--target", "engine.frame-bytes" + Loose);
+            "--target", "engine.frame-ms" + Loose, "--target", "engine.frame-bytes" + Loose,
+            // A loaded machine can make the pool's allocation figure miss as well; only its time is meant to.
+            "--target", "pool.frame-bytes" + Loose);
         bool reported = output.Contains("engine: all targets met\n") && output.Contains("pool: MISSED pool.frame-ms\n")
             && output.Contains("targets MISSED in: pool\n");
         Assert.True(code == 1 && reported, $"exit code {code}:\n{output}");
