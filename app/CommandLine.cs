@@ -13,14 +13,23 @@ internal static class CommandLine
     public static readonly Option<int?> Level = IntOption("--level", "Start the game scene at this mission level (0 is free play) instead of the menu", 0, MaxLevel);
     public static readonly Option<bool> Headless = new("--headless") { Description = "Run without window, GPU or sound device, at a fixed frame time" };
     public static readonly Option<int?> Frames = IntOption("--frames", "Stop after this many frames (headless default 600, windowed: until the window closes)", 0, int.MaxValue);
-    public static readonly Option<FileInfo?> InputScript = new("--input-script") { Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line" };
+    public static readonly Option<FileInfo?> InputScript = new("--input-script")
+    {
+        Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line",
+        CustomParser = result => ParsePath(result, "--input-script") is { } path ? new FileInfo(path) : null,
+    };
     public static readonly Option<int?> Seed = IntOption("--seed", "Seed of the game's randomness (default 1)", int.MinValue, int.MaxValue);
     public static readonly Option<FileInfo?> Screenshot = new("--screenshot")
     {
         Description = "Write a PNG of the last frame to this file (windowed runs; its folder must exist)",
+        CustomParser = result => ParsePath(result, "--screenshot") is { } path ? new FileInfo(path) : null,
         Validators = { result => CheckScreenshot(result) },
     };
-    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)" };
+    public static readonly Option<DirectoryInfo?> DataDir = new("--data-dir")
+    {
+        Description = "Folder of the saved progress and the log (default $XDG_DATA_HOME/pawmoor or ~/.local/share/pawmoor)",
+        CustomParser = result => ParsePath(result, "--data-dir") is { } path ? new DirectoryInfo(path) : null,
+    };
     public static readonly Option<string?> Demo = new("--demo")
     {
         Description = $"Open a demo scene instead of the game: {string.Join(", ", DemoScenes.Names)} (default {DemoScenes.Default})",
@@ -30,10 +39,16 @@ internal static class CommandLine
     public static readonly Option<string?> Ads = new("--ads")
     {
         Description = "Advertising service: house (the game's own cards) or none (default: the settings file's, none when headless)",
+        HelpName = string.Join('|', Pawmoor.Platform.AdSettings.ServiceNames),
+        Validators = { result => CheckAds(result) },
     };
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won or 15 minutes of game time pass, printing one line; in the window, a demo to watch",
+        Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won (trying again after each death) or 15 minutes of game time pass, printing one line; level 0 is ten minutes of free play; in the window, a demo to watch",
+    };
+    public static readonly Option<bool> Campaign = new("--campaign")
+    {
+        Description = "Let the autopilot play levels 1 to 50 in order through the win screen's Next, buying upgrades and recruiting companions, then open the menu: headless, printing a line per level and one for the whole (the store each level began with is kept under the data folder's campaign/); in the window, a demo to watch",
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
     public static readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame-time read-out from the start (F3 shows and hides it); every windowed run logs its average and worst frame times at exit" };
@@ -53,13 +68,13 @@ internal static class CommandLine
         root.Options.Add(Screenshot);
         root.Options.Add(DataDir);
         root.Options.Add(Autoplay);
+        root.Options.Add(Campaign);
         root.Options.Add(Fullscreen);
         root.Options.Add(ShowFps);
         root.Options.Add(Demo);
         root.Options.Add(Width);
         root.Options.Add(Height);
         root.Options.Add(Ads);
-        Ads.AcceptOnlyFromAmong(Pawmoor.Platform.AdSettings.ServiceNames);
         root.Options.Add(Dev);
         // Refused rather than ignored: whoever asks for a picture of a run that draws nothing expects a file.
         root.Validators.Add(result =>
@@ -74,10 +89,29 @@ internal static class CommandLine
             }
         });
         root.Validators.Add(CheckAutoplay);
+        root.Validators.Add(CheckCampaign);
         return root;
     }
 
-    // The autopilot plays a mission: it needs one to play, and the controls to itself.
+    // The campaign starts at level 1 and plays every level itself.
+    static void CheckCampaign(CommandResult result)
+    {
+        if (!result.GetValue(Campaign))
+        {
+            return;
+        }
+        string? clash = result.GetResult(Level) is not null ? "--level"
+            : result.GetValue(Autoplay) ? "--autoplay"
+            : result.GetResult(InputScript) is not null ? "--input-script"
+            : result.GetResult(Demo) is not null ? "--demo"
+            : null;
+        if (clash is not null)
+        {
+            result.AddError($"--campaign plays levels 1 to 50 by itself; leave out {clash} or --campaign");
+        }
+    }
+
+    // The autopilot plays a mission (or free play at level 0): it needs one to play, and the controls to itself.
     static void CheckAutoplay(CommandResult result)
     {
         if (!result.GetValue(Autoplay))
@@ -88,11 +122,7 @@ internal static class CommandLine
         var level = result.GetResult(Level);
         if (level is null)
         {
-            result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel}");
-        }
-        else if (level.Tokens is [{ Value: var text }] && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value == 0)
-        {
-            result.AddError($"--autoplay: level 0 is free play, which has no mission to win; give --level 1 to {MaxLevel}");
+            result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel} (0 plays free play for ten minutes)");
         }
         if (result.GetResult(InputScript) is not null)
         {
@@ -119,7 +149,8 @@ internal static class CommandLine
     // Checked before the run, so a long run does not end without its picture.
     static void CheckScreenshot(OptionResult result)
     {
-        if (result.Tokens.Count != 1)
+        // A missing or blank value has the parser's error already.
+        if (result.Tokens is not [{ Value: var text }] || string.IsNullOrWhiteSpace(text))
         {
             return;
         }
@@ -132,6 +163,31 @@ internal static class CommandLine
         {
             result.AddError($"--screenshot: '{path}': {problem}");
         }
+    }
+
+    static void CheckAds(OptionResult result)
+    {
+        var names = Pawmoor.Platform.AdSettings.ServiceNames;
+        if (result.Tokens is [{ Value: var text }] && !names.Contains(text))
+        {
+            result.AddError($"--ads: '{text}' is not accepted; expected {string.Join(" or ", names)}");
+        }
+    }
+
+    // An empty or blank value would name the working folder or a file of spaces, never what was meant.
+    static string? ParsePath(ArgumentResult result, string name)
+    {
+        if (result.Tokens is not [{ Value: var text }])
+        {
+            result.AddError($"{name} needs one value: a path");
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{name}: '{text}' is not accepted; expected a path");
+            return null;
+        }
+        return text;
     }
 
     static string? FolderProblem(string folder)

@@ -10,7 +10,7 @@ namespace Pawmoor.Game;
 /// The themes cross-fade at equal power (the calm one along a cosine, the chase one along a sine of the mix), so the
 /// music keeps its loudness through the fade. A theme or ambience plays only while it is heard: the chase theme
 /// starts from its beginning as it fades in. Fades run in unscaled time, so they finish on the pause screen; the
-/// wait before the calm theme returns runs in game time, so a pause does not end a chase.
+/// wait before the calm theme returns runs in game time, so a pause does not end a chase; the lose screen does.
 /// </remarks>
 public sealed class MusicDirector : Behaviour
 {
@@ -19,6 +19,9 @@ public sealed class MusicDirector : Behaviour
     public AudioSource? night_ambience;
     public AudioSource? water_ambience;
     public AudioSource? wind_ambience;
+
+    /// <summary>The dog: the chase and the places are reckoned from it; with none (the menu) only the calm theme plays.</summary>
+    public Transform? dog;
 
     /// <summary>Says whether the level is played at night.</summary>
     public SetDayTime? day_time;
@@ -66,8 +69,14 @@ public sealed class MusicDirector : Behaviour
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        var dog = PlayerController.Instance is { } player ? player.Transform.Position : (Vector3?)null;
-        if (dog is { } at && Chasers.AnyNear(at, chase_distance))
+        var at = dog is { IsDestroyed: false } transform ? transform.Position : (Vector3?)null;
+        // A dead dog is chased no more: the lose screen stops the game, and with it the wait before calm returns.
+        bool dead = MainConroller.Instance is { GameOver: true };
+        if (dead)
+        {
+            sinceChase = float.PositiveInfinity;
+        }
+        else if (at is { } point && Chasers.AnyNear(point, chase_distance))
         {
             sinceChase = 0f;
         }
@@ -77,8 +86,8 @@ public sealed class MusicDirector : Behaviour
         }
         mix = Toward(mix, Chase ? 1f : 0f, dt, fade_time);
         night = Toward(night, day_time is { IsNight: true } ? 1f : 0f, dt, ambience_fade_time);
-        water = Toward(water, dog is { } w ? WaterLevel(w) : 0f, dt, ambience_fade_time);
-        wind = Toward(wind, dog is { } h ? WindLevel(h) : 0f, dt, ambience_fade_time);
+        water = Toward(water, at is { } w ? WaterLevel(w) : 0f, dt, ambience_fade_time);
+        wind = Toward(wind, at is { } h ? WindLevel(h) : 0f, dt, ambience_fade_time);
         Apply();
     }
 
@@ -113,7 +122,7 @@ public sealed class MusicDirector : Behaviour
         }
     }
 
-    float WaterLevel(Vector3 dog)
+    float WaterLevel(Vector3 point)
     {
         if (world is null)
         {
@@ -121,30 +130,30 @@ public sealed class MusicDirector : Behaviour
         }
         var description = world.Terrain.Description;
         var lake = description.Lake;
-        float edge = Edge(dog, lake.Center, lake.Radius);
+        float edge = Edge(point, lake.Center, lake.Radius);
         if (description.Plateau is { } plateau)
         {
             foreach (var hole in plateau.WaterHoles)
             {
-                edge = MathF.Min(edge, Edge(dog, hole.Center, hole.Radius));
+                edge = MathF.Min(edge, Edge(point, hole.Center, hole.Radius));
             }
         }
         return 1f - Ramp(edge, water_near, water_far);
     }
 
-    float WindLevel(Vector3 dog)
+    float WindLevel(Vector3 point)
     {
         if (world is null)
         {
             return 0f;
         }
         var plateau = world.Terrain.Plateau;
-        float ground = plateau is not null && plateau.Covers(dog.X, dog.Z) ? plateau.Description.Top : 0f;
-        return Ramp(dog.Y - ground, hill_low, hill_high);
+        float ground = plateau is not null && plateau.Covers(point.X, point.Z) ? plateau.Description.Top : 0f;
+        return Ramp(point.Y - ground, hill_low, hill_high);
     }
 
-    static float Edge(Vector3 dog, float[] center, float radius) =>
-        Vector2.Distance(new Vector2(dog.X, dog.Z), new Vector2(center[0], center[1])) - radius;
+    static float Edge(Vector3 point, float[] center, float radius) =>
+        Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(center[0], center[1])) - radius;
 
     // 0 at or below low, 1 at or above high, smooth between.
     static float Ramp(float value, float low, float high)

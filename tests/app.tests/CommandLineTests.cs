@@ -34,6 +34,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(Directory.Exists(folder));
     }
 
+    // Values no shell splits on spaces: empty and blank paths, and a service that does not exist.
+    [Theory]
+    [InlineData("--screenshot", "", "--screenshot: '' is not accepted; expected a path")]
+    [InlineData("--input-script", "", "--input-script: '' is not accepted; expected a path")]
+    [InlineData("--data-dir", "", "--data-dir: '' is not accepted; expected a path")]
+    [InlineData("--data-dir", "   ", "--data-dir: '   ' is not accepted; expected a path")]
+    [InlineData("--ads", "adnet", "--ads: 'adnet' is not accepted; expected house or none")]
+    public void A_blank_path_or_an_unknown_service_is_refused_like_any_wrong_value(string option, string value, string expected)
+    {
+        // From a folder of its own, where a blank data folder would be made if it were taken.
+        using var working = new TempFolder();
+        string[] arguments = option == "--data-dir" ? [option, value] : [option, value, "--data-dir", folder];
+        var (code, _, errors) = AppRunner.RunWith(working.Path, new Dictionary<string, string?>(), arguments);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors);
+        Assert.DoesNotContain("Unhandled exception", errors);
+        Assert.False(Directory.Exists(folder));
+        Assert.Empty(Directory.GetFileSystemEntries(working.Path));
+    }
+
     [Fact]
     public void An_input_script_that_does_not_parse_exits_2_naming_the_line()
     {

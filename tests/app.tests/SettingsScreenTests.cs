@@ -92,6 +92,32 @@ public sealed class SettingsScreenTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    public void The_controls_screen_opened_from_the_settings_lies_over_them_and_takes_the_clicks(int? level)
+    {
+        using var run = new GameRun(store: [KeyValuePair.Create("TutorialCompleted", 1)]);
+        run.Start(level);
+        run.RunFrames(5);
+        run.Engine.FindComponent<SettingsScreen>()!.Show();
+        run.RunFrames(1);
+        var controls = run.Engine.FindComponent<ControlsScreen>()!;
+        controls.Open();
+        run.RunFrames(2);
+
+        // Every cell of the table, where the settings card would lie over it if it were drawn above.
+        var ui = run.Engine.GetSystem<UiSystem>()!;
+        Assert.NotEmpty(controls.Cells);
+        foreach (var cell in controls.Cells)
+        {
+            var rect = cell.GetComponent<RectTransform>()!.ScreenRect;
+            var reached = ui.HitTest((rect.Min + rect.Max) / 2f, out _);
+            Assert.True(reached is not null && reached.SceneObject == cell.SceneObject, $"a click on '{cell.SceneObject.Path}' reaches '{reached?.SceneObject.Path}'");
+        }
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void The_colour_blind_radar_tells_the_three_kinds_apart_by_shape_and_by_colours_of_its_own()
     {

@@ -96,6 +96,24 @@ public sealed class MusicDirectorTests(BuiltContent content) : IClassFixture<Bui
     }
 
     [Fact]
+    public void The_calm_theme_returns_on_the_lose_screen_though_the_game_stands_still()
+    {
+        using var level = Start(1);
+        var director = level.Director;
+        level.HostileWolf();
+        level.Run.RunFrames(2);
+        level.Run.RunSeconds(director.fade_time);
+        Assert.Equal(1f, director.ThemeMix);
+
+        PlayerController.Instance.TakeDamege(10_000, null);
+        level.Run.RunSeconds(director.fade_time + 0.1f);
+
+        Assert.True(MainConroller.Instance.GameOver);
+        Assert.Equal((false, 0f), (director.Chase, director.ThemeMix));
+        Assert.Equal((true, false), (level.Calm.IsPlaying, level.Chase.IsPlaying));
+    }
+
+    [Fact]
     public void The_themes_cross_fade_at_equal_power_over_the_fade_time()
     {
         using var level = Start(1);
@@ -121,6 +139,21 @@ public sealed class MusicDirectorTests(BuiltContent content) : IClassFixture<Bui
         Assert.Equal(full / MathF.Sqrt(2f), half.Chase, 1);
         Assert.True(volumes[fade - 3].Calm > 0f);
         Assert.Equal((0f, full), volumes[fade + 1]);
+    }
+
+    [Fact]
+    public void The_menu_plays_the_calm_theme_under_the_music_volume_and_nothing_else()
+    {
+        using var run = new GameRun(frameSeconds: Frame, content: content.Folder);
+        run.LoadScene("menu");
+        AudioListener.MusicVolume = 0.5f;
+        run.RunSeconds(1f);
+
+        var director = SceneObject.Find("Music")!.GetComponent<MusicDirector>()!;
+        var theme = director.calm_theme!;
+        Assert.Equal((true, false, 0f), (theme.IsPlaying, director.Chase, director.ThemeMix));
+        Assert.Equal(director.theme_volume * 0.5f, run.Engine.GetSystem<AudioSystem>()!.EffectiveVolume(theme), 4);
+        Assert.Empty(run.Errors);
     }
 
     // Where the dog stands (level, where): which ambiences come up.

@@ -135,6 +135,26 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_save_that_cannot_replace_the_file_reports_it_and_leaves_no_temporary_copy_behind()
+    {
+        using var folder = new TempFolder();
+        using var log = new LogCapture();
+        string path = folder.File("preferences.json");
+        var store = new PreferenceStore(path);
+        store.SetInt("GoldCurrent", 300);
+        Assert.True(store.Save());
+
+        // The rename over the file fails, as it does over a file made immutable or on a read-only remount.
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        store.SetInt("GoldCurrent", 400);
+
+        Assert.False(store.Save());
+        Assert.Contains(path, Assert.Single(log.Errors));
+        Assert.Equal(["preferences.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void A_copy_kept_aside_before_defaults_holds_the_file_as_it_was_and_the_player_is_told_where()
     {
         using var folder = new TempFolder();
