@@ -6,22 +6,34 @@ public static class DataFolders
     /// <summary>The default folder; throws <see cref="InvalidOperationException"/> saying why when there is none.</summary>
     public static string Default() => Default(out string? problem) ?? throw new InvalidOperationException(problem);
 
-    /// <summary>$XDG_DATA_HOME/pawmoor, else ~/.local/share/pawmoor; null, with why, when there is no home folder.</summary>
-    /// <remarks>A relative XDG_DATA_HOME is ignored, as the XDG rule asks. A home that is missing or relative gives
-    /// no folder at all: a folder relative to where the game was launched would give each launch folder a store.</remarks>
-    public static string? Default(out string? problem)
+    /// <summary>$XDG_DATA_HOME/pawmoor, else the system's own place for an application's data: %LOCALAPPDATA%\pawmoor
+    /// on Windows, ~/Library/Application Support/pawmoor on macOS, ~/.local/share/pawmoor elsewhere; null, with why,
+    /// when there is none.</summary>
+    public static string? Default(out string? problem) => Default(CurrentSystem(), Environment.GetEnvironmentVariable, out problem);
+
+    /// <summary>The default folder on <paramref name="system"/> ("windows", "macos" or "linux") with the environment
+    /// given, so each system's rule can be checked on any.</summary>
+    /// <remarks>A relative XDG_DATA_HOME or LOCALAPPDATA is ignored, as the XDG rule asks. A home that is missing or
+    /// relative gives no folder at all: a folder relative to where the game was launched would give each launch folder
+    /// a store.</remarks>
+    public static string? Default(string system, Func<string, string?> variable, out string? problem)
     {
         problem = null;
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = variable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
         {
             return Path.Combine(xdg, "pawmoor");
         }
-        string? home = Environment.GetEnvironmentVariable("HOME");
+        string? local = system == "windows" ? variable("LOCALAPPDATA") : null;
+        if (!string.IsNullOrEmpty(local) && Path.IsPathFullyQualified(local))
+        {
+            return Path.Combine(local, "pawmoor");
+        }
+        string? home = variable("HOME");
         string source = "HOME";
         if (string.IsNullOrEmpty(home))
         {
-            // Without HOME, .NET asks the user database (getpwuid on Unix).
+            // Without HOME, .NET asks the user database (getpwuid on Unix, the profile folder on Windows).
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
             source = "the user database";
         }
@@ -35,8 +47,15 @@ public static class DataFolders
             problem = $"no folder for the saved progress: {missing}, and {xdgNote}; start with --data-dir DIR";
             return null;
         }
-        return Path.Combine(home!, ".local", "share", "pawmoor");
+        return system switch
+        {
+            "windows" => Path.Combine(home!, "AppData", "Local", "pawmoor"),
+            "macos" => Path.Combine(home!, "Library", "Application Support", "pawmoor"),
+            _ => Path.Combine(home!, ".local", "share", "pawmoor"),
+        };
     }
+
+    static string CurrentSystem() => OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux";
 
     /// <summary>Creates the folder if needed and proves it writable; returns null, or why it is not usable.</summary>
     public static string? CheckWritable(string folder)
