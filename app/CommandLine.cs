@@ -15,7 +15,7 @@ internal static class CommandLine
     public static readonly Option<int?> Frames = IntOption("--frames", "Stop after this many frames (headless default 600, windowed: until the window closes)", 0, int.MaxValue);
     public static readonly Option<FileInfo?> InputScript = new("--input-script")
     {
-        Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|gamepad|stick ...' entry a line",
+        Description = "Scripted input file: one '<frame>[-<frame>] key|button|axis|mouse|wheel|gamepad|stick ...' entry a line",
         CustomParser = result => ParsePath(result, "--input-script") is { } path ? new FileInfo(path) : null,
     };
     public static readonly Option<int?> Seed = IntOption("--seed", "Seed of the game's randomness (default 1)", int.MinValue, int.MaxValue);
