@@ -44,7 +44,11 @@ internal static class CommandLine
     };
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won or 15 minutes of game time pass, printing one line; in the window, a demo to watch",
+        Description = "Let the autopilot play the mission of --level (1 to 50): headless, until it is won (trying again after each death) or 15 minutes of game time pass, printing one line; level 0 is ten minutes of free play; in the window, a demo to watch",
+    };
+    public static readonly Option<bool> Campaign = new("--campaign")
+    {
+        Description = "Let the autopilot play levels 1 to 50 in order through the win screen's Next, buying upgrades and recruiting companions, then open the menu: headless, printing a line per level and one for the whole (the store each level began with is kept under the data folder's campaign/); in the window, a demo to watch",
     };
     public static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 or Alt+Enter toggles)" };
     public static readonly Option<bool> ShowFps = new("--show-fps") { Description = "Show the frame-time read-out from the start (F3 shows and hides it); every windowed run logs its average and worst frame times at exit" };
@@ -64,6 +68,7 @@ internal static class CommandLine
         root.Options.Add(Screenshot);
         root.Options.Add(DataDir);
         root.Options.Add(Autoplay);
+        root.Options.Add(Campaign);
         root.Options.Add(Fullscreen);
         root.Options.Add(ShowFps);
         root.Options.Add(Demo);
@@ -84,10 +89,29 @@ internal static class CommandLine
             }
         });
         root.Validators.Add(CheckAutoplay);
+        root.Validators.Add(CheckCampaign);
         return root;
     }
 
-    // The autopilot plays a mission: it needs one to play, and the controls to itself.
+    // The campaign starts at level 1 and plays every level itself.
+    static void CheckCampaign(CommandResult result)
+    {
+        if (!result.GetValue(Campaign))
+        {
+            return;
+        }
+        string? clash = result.GetResult(Level) is not null ? "--level"
+            : result.GetValue(Autoplay) ? "--autoplay"
+            : result.GetResult(InputScript) is not null ? "--input-script"
+            : result.GetResult(Demo) is not null ? "--demo"
+            : null;
+        if (clash is not null)
+        {
+            result.AddError($"--campaign plays levels 1 to 50 by itself; leave out {clash} or --campaign");
+        }
+    }
+
+    // The autopilot plays a mission (or free play at level 0): it needs one to play, and the controls to itself.
     static void CheckAutoplay(CommandResult result)
     {
         if (!result.GetValue(Autoplay))
@@ -98,11 +122,7 @@ internal static class CommandLine
         var level = result.GetResult(Level);
         if (level is null)
         {
-            result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel}");
-        }
-        else if (level.Tokens is [{ Value: var text }] && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value == 0)
-        {
-            result.AddError($"--autoplay: level 0 is free play, which has no mission to win; give --level 1 to {MaxLevel}");
+            result.AddError($"--autoplay needs --level with the mission to play: a whole number from 1 to {MaxLevel} (0 plays free play for ten minutes)");
         }
         if (result.GetResult(InputScript) is not null)
         {

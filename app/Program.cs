@@ -72,7 +72,8 @@ static int Run(ParseResult parsed)
         return UsageError;
     }
     bool headless = parsed.GetValue(CommandLine.Headless);
-    int? level = parsed.GetValue(CommandLine.Level);
+    bool campaign = parsed.GetValue(CommandLine.Campaign);
+    int? level = campaign ? 1 : parsed.GetValue(CommandLine.Level);
     string? demo = CommandLine.DemoName(parsed);
     if (headless)
     {
@@ -86,6 +87,11 @@ static int Run(ParseResult parsed)
         {
             bool won = AutoplayRun.Play(host, level!.Value, parsed.GetValue(CommandLine.Frames), Console.Out);
             return won && Log.ErrorCount == 0 ? 0 : 1;
+        }
+        if (campaign)
+        {
+            bool done = AutoplayRun.Campaign(host, dataFolder, Console.Out);
+            return done && Log.ErrorCount == 0 ? 0 : 1;
         }
         host.RunFrames(parsed.GetValue(CommandLine.Frames) ?? 600);
         return Log.ErrorCount == 0 ? 0 : 1;
@@ -109,10 +115,13 @@ static int Run(ParseResult parsed)
     }
     Links.Use(new SystemUrlOpener(), linkSettings);
     windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
-    if (parsed.GetValue(CommandLine.Autoplay))
+    if (parsed.GetValue(CommandLine.Autoplay) || campaign)
     {
-        // A demo to watch: the autopilot plays, the window stays the player's to close.
-        windowed.Engine.AddSystem(new Autopilot());
+        // A demo to watch: the autopilot plays (on and on through Next in a campaign), the window stays the player's
+        // to close.
+        var autopilot = new Autopilot();
+        autopilot.Screens.PressNext = campaign;
+        windowed.Engine.AddSystem(autopilot);
     }
     windowed.Run(parsed.GetValue(CommandLine.Frames) ?? 0);
     return Log.ErrorCount == 0 ? 0 : 1;

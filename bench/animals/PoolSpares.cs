@@ -13,8 +13,8 @@ internal static class PoolSpares
     /// <summary>Adds spares to every animal kind of the pool, then spawns each free instance once, so that each has
     /// set itself up (its animator's states, its physics body, the spawner's handlers) before the measured frames;
     /// returns the number of free instances spawned.</summary>
-    /// <remarks>A few at a time (a tenth of <paramref name="crowd"/>): Jitter2 resizes its table of nearby pairs when
-    /// their number doubles or falls to a quarter.</remarks>
+    /// <remarks>A few at a time (about a tenth of <paramref name="crowd"/>, whole kinds): Jitter2 resizes its table of
+    /// nearby pairs when their number doubles or falls to a quarter.</remarks>
     public static int TopUp(HeadlessHost host, BotController spawner, int crowd)
     {
         var pool = MonoPull.Instance;
@@ -55,9 +55,17 @@ internal static class PoolSpares
         }
         int batch = Math.Max(1, crowd / 10);
         var spawned = new List<NPCBehaviour>(batch);
-        for (int start = 0; start < free.Count; start += batch)
+        int start = 0;
+        while (start < free.Count)
         {
-            for (int i = start; i < Math.Min(free.Count, start + batch); i++)
+            // Whole kinds at a time: the pool hands out a kind's first free instance, so spares given back and drawn
+            // again would be the same ones.
+            int end = start;
+            while (end < free.Count && (end == start || end - start < batch || free[end] == free[end - 1]))
+            {
+                end++;
+            }
+            for (int i = start; i < end; i++)
             {
                 // A spawn fails now and then when its ground ray finds no ground fit for animals.
                 for (int attempt = 0; attempt < 10; attempt++)
@@ -75,6 +83,7 @@ internal static class PoolSpares
                 spawner.OnNPCDestroy(npc);
             }
             spawned.Clear();
+            start = end;
         }
         return free.Count;
     }

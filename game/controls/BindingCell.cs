@@ -19,9 +19,9 @@ public sealed class BindingCell : Behaviour
     /// <summary>Whether the slot's input is held by another action too.</summary>
     public bool InConflict { get; private set; }
 
-    public static readonly Color Normal = new(0.22f, 0.27f, 0.34f);
-    public static readonly Color Conflict = new(0.78f, 0.24f, 0.2f);
-    public static readonly Color Waiting = new(0.85f, 0.65f, 0.2f);
+    internal static readonly Color Normal = new(0.22f, 0.27f, 0.34f);
+    internal static readonly Color Conflict = new(0.78f, 0.24f, 0.2f);
+    internal static readonly Color Waiting = new(0.85f, 0.65f, 0.2f);
 
     /// <summary>Shows what the slot holds, or <paramref name="pending"/>, the input it took while the conflict question
     /// is open; <paramref name="waiting"/> while it waits for the new input.</summary>

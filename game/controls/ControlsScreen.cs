@@ -51,7 +51,8 @@ public sealed class ControlsScreen : Behaviour
     const string ResumeRoutine = "cr_Resume";
 
     readonly List<BindingCell> cells = [];
-    readonly List<ControlsAction> rowOf = [];
+    // The action of each cell, in the order of the cells.
+    readonly List<ControlsAction> actionOfCell = [];
     BindingCell? waiting;
     long waitFrom;
     InputControl pending;
@@ -120,7 +121,7 @@ public sealed class ControlsScreen : Behaviour
         }
     }
 
-    /// <summary>Shows the screen over what is open and stops the behaviours it suspends.</summary>
+    /// <summary>Shows the screen over the settings screen, which stands still beneath it.</summary>
     public void Open()
     {
         StopRoutine(ResumeRoutine);
@@ -156,7 +157,7 @@ public sealed class ControlsScreen : Behaviour
         waiting = cell;
         waitFrom = SceneObject.Engine.Clock.FrameCount;
         SceneObject.Engine.GetSystem<UiSystem>()?.Focus(null);
-        var row = rowOf[cells.IndexOf(cell)];
+        var row = actionOfCell[cells.IndexOf(cell)];
         string what = cell.Slot.Device == InputDevice.KeyboardMouse
             ? cell.Slot.Direction == 0 ? "a key or mouse button" : "a key"
             : cell.Slot.Direction == 0 && cell.Slot != BindingSlot.CameraStick ? "a pad button" : "a stick";
@@ -274,7 +275,7 @@ public sealed class ControlsScreen : Behaviour
         {
             if (SameRow(cells[i].Slot, slot))
             {
-                return rowOf[i].label;
+                return actionOfCell[i].label;
             }
         }
         return slot.Name;
@@ -313,9 +314,7 @@ public sealed class ControlsScreen : Behaviour
         }
         var padSlot = camera ? BindingSlot.CameraStick : new BindingSlot(action.binding, action.direction, InputDevice.Gamepad);
         BuildCell(row, padSlot, x, pad_width);
-        rowOf.Add(action);
-        rowOf.Add(action);
-        rowOf.Add(action);
+        actionOfCell.AddRange([action, action, action]);
     }
 
     void BuildCell(RectTransform row, BindingSlot slot, float x, float width)

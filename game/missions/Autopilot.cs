@@ -10,8 +10,12 @@ namespace Pawmoor.Game;
 /// to water or food when thirst, hunger or wounds run low; it puts on the item the mission demands; then it does the
 /// mission's verb: runs into the zone (Reach, Bring, leading the follower), hunts the mission's animals inside the
 /// zone and bites them (Kill, Save, Bite, Eat), eats the mission's food and corpses, picks up the item (Dress),
-/// bites the props that break (Destroy) and runs into the tractor (TractorPunch). Steering round obstacles is
-/// <see cref="AutopilotSteering"/>'s.
+/// bites the props that break (Destroy) and runs into the tractor (TractorPunch). A mission animal too strong for the
+/// dog and its companions sends it after easier animals first, for their gold and the player levels it brings; from
+/// player level 5 it recruits the farm's dogs and breeds with them when the level allows. The screens are
+/// <see cref="AutopilotScreens"/>'s (upgrades, "try again", Next), steering round obstacles
+/// <see cref="AutopilotSteering"/>'s. Added to a running game (<c>engine.AddSystem(new Autopilot())</c>) it takes over
+/// from the next frame and follows the game through scene loads.
 /// </remarks>
 public sealed class Autopilot : EngineSystem
 {
@@ -21,6 +25,10 @@ public sealed class Autopilot : EngineSystem
     const int Retreat = 40;
     const int Spare = 15;
     const int Healed = 75;
+    // Of the dog's most health, bought upgrades and all: a dog of 280 heals long before 40 is left.
+    const float RetreatShare = 0.3f;
+    const float HealedShare = 0.85f;
+    const float HealRange = 300f;
     const float CorpseRange = 25f;
     const float FightRange = 8f;
     const float BiteRange = 2.6f;
@@ -33,8 +41,21 @@ public sealed class Autopilot : EngineSystem
     const float BackOffSeconds = 0.8f;
     const float GiveUpSeconds = 40f;
     const float BanSeconds = 30f;
+    const float RecruitRange = 120f;
+    const float RecruitSeconds = 60f;
+    const float CompanionRange = 30f;
+    const float GrindRange = 70f;
+    const float GrindSeconds = 300f;
+    const float PackRange = 12f;
+    const float CorneredSeconds = 8f;
+    // Fights go worse than the sum says (other animals join, companions lag behind): one not yet begun waits for
+    // healing unless the dog would win it with this much health to spare.
+    const float HealFirstCaution = 1.8f;
 
-    readonly AutopilotSteering steering = new();
+    AutopilotSteering steering = new();
+    readonly AutopilotScreens screens = new();
+    readonly List<Ally> companions = [];
+    readonly List<Ally> foundCompanions = [];
     readonly List<Food> foods = [];
     readonly List<NPCBehaviour> animals = [];
     readonly List<Item> items = [];
@@ -51,6 +72,10 @@ public sealed class Autopilot : EngineSystem
     readonly List<FollwingAnimals> foundFollowers = [];
     readonly Dictionary<Behaviour, float> banned = [];
     float scanTimer;
+    float fleeingSince = -1f;
+    float ground;
+    float recruiting;
+    int level = -1;
     bool retreating;
     float backUntil;
     float now;
@@ -60,7 +85,10 @@ public sealed class Autopilot : EngineSystem
     PlayerController? dog;
     MainConroller? main;
     TaskController? missions;
+    MainConroller? scene;
 
+    /// <summary>The screens' buttons: set <see cref="AutopilotScreens.PressNext"/> to play on from level to level.</summary>
+    public AutopilotScreens Screens => screens;
 
     public override void BeginFrame()
     {
@@ -70,7 +98,26 @@ public sealed class Autopilot : EngineSystem
         main = main is { IsDestroyed: false } ? main : Engine.FindComponent<MainConroller>();
         dog = dog is { IsDestroyed: false } ? dog : Engine.FindComponent<PlayerController>();
         missions = missions is { IsDestroyed: false } ? missions : Engine.FindComponent<TaskController>();
-        if (main is null || dog is null || missions is null || main.GameOver || missions.Completed || dt <= 0f)
+        if (main is null || Loading.Pending)
+        {
+            return;
+        }
+        if (main != scene)
+        {
+            // A new scene (a try again, the next level): what was seen and learnt of the old one is gone.
+            (scene, steering, retreating, chased, scanTimer, backUntil) = (main, new AutopilotSteering(), false, null, 0f, 0f);
+            banned.Clear();
+        }
+        if (StaticData.MissionLevel != level)
+        {
+            // The time given to easier animals and to recruiting is a level's, over its tries.
+            (level, ground, recruiting) = (StaticData.MissionLevel, 0f, 0f);
+        }
+        if (screens.Act(Engine, main, frame, shop: !InFight()))
+        {
+            return;
+        }
+        if (dog is null || missions is null || main.GameOver || missions.Completed || dt <= 0f)
         {
             return;
         }
@@ -100,6 +147,8 @@ public sealed class Autopilot : EngineSystem
         Engine.Input.FeedButton(InputBindings.Eat, eat);
         Engine.Input.FeedButton(InputBindings.Jump, jump);
         Engine.Input.FeedButton(InputBindings.Dash, plan.Dash && frame % 30 == 0);
+        // The ally button shows only when the player level allows a companion or a baby.
+        Engine.Input.FeedButton(InputBindings.Ally, dog.AllyOffered && frame % 2 == 0);
     }
 
     readonly record struct Step(Vector3 Goal, float Stop, Behaviour? Target, bool Bite, bool Eat, bool Dash);
@@ -110,7 +159,8 @@ public sealed class Autopilot : EngineSystem
         var stats = dog.Stats;
         int health = stats[StatType.health];
         // Wounds send the dog to heal until it is well again, not just over the line.
-        retreating = health < Retreat || (retreating && health < Healed);
+        int most = stats.GetMaxValue(StatType.health);
+        retreating = health < MathF.Max(Retreat, most * RetreatShare) || (retreating && health < MathF.Max(Healed, most * HealedShare));
         bool outlasting = TimerRuns(missions.MissionLevel);
         var attacker = Nearest(animals, n => n.state == NPCBehaviour.States.Agressive && Distance(dog, n) < FightRange);
         if (attacker is not null)
@@ -118,13 +168,18 @@ public sealed class Autopilot : EngineSystem
             // On a timer level lasting out wins: fights are only risks. A mission's animal is fought in rounds, healing
             // between them; any other only when the dog outlasts it.
             bool fights = !outlasting && (IsTarget(task, attacker) ? !retreating || Outlasts(dog, attacker) : Outlasts(dog, attacker));
-            if (fights)
+            // Running from a pack that keeps up only loses health without healing: once the flight has lasted, the
+            // dog turns on the weakest of them.
+            fleeingSince = fights ? -1f : fleeingSince < 0f ? now : fleeingSince;
+            bool cornered = !fights && now - fleeingSince > CorneredSeconds;
+            if (fights || cornered)
             {
-                return Hunt(attacker);
+                return Hunt(cornered ? Weakest(dog) ?? attacker : attacker);
             }
             var away = Vector3.Normalize((dog.position - attacker.Transform.Position) with { Y = 0f });
             return new Step(dog.position + (away * 20f), 0f, attacker, false, false, true);
         }
+        fleeingSince = -1f;
         if (retreating && HealingFood(dog) is { } healing)
         {
             return Chase(healing, 0.5f, eat: true);
@@ -132,6 +187,12 @@ public sealed class Autopilot : EngineSystem
         if (Needed(dog) is { } food)
         {
             return Chase(food, 0.5f, eat: true);
+        }
+        if (recruiting < RecruitSeconds && Recruit(dog) is { } recruit)
+        {
+            // A companion that keeps its distance may never come into reach: the level's hunt goes on without it.
+            recruiting += Engine.Clock.FrameDeltaTime;
+            return Chase(recruit, 0.5f, eat: false);
         }
         var needed = task.itemToCompliteTask;
         if (needed != PlayerController.Item.NONE && !Wears(dog, needed) && NearestItem(dog, needed) is { } item)
@@ -147,18 +208,115 @@ public sealed class Autopilot : EngineSystem
 
     // Whether the dog bites the animal to death before the blows of every animal fighting it near by take the dog's
     // health, with some to spare.
-    bool Outlasts(PlayerController dog, NPCBehaviour animal)
+    bool Outlasts(PlayerController dog, NPCBehaviour animal, float caution = 1f)
     {
-        float biting = MathF.Ceiling((float)animal.HP / dog.damage) * dog.attack_cd;
-        float blows = 0f;
+        float biting = animal.HP / ((dog.damage / dog.attack_cd) + CompanionBites(dog));
+        // The animal itself fights back once bitten, whether or not it is angry yet; a coward runs.
+        float blows = animal.coward ? 0f : animal.damage / MathF.Max(animal.attack_cd, 0.1f);
         foreach (var other in animals)
         {
-            if (!other.Dead && other.state == NPCBehaviour.States.Agressive && other.SceneObject.ActiveInHierarchy && Distance(dog, other) < FightRange)
+            if (other != animal && !other.Dead && other.state == NPCBehaviour.States.Agressive && other.SceneObject.ActiveInHierarchy && Distance(dog, other) < FightRange)
             {
                 blows += other.damage / MathF.Max(other.attack_cd, 0.1f);
             }
         }
-        return biting * blows < dog.Stats[StatType.health] - Spare;
+        return biting * blows * caution < dog.Stats[StatType.health] - Spare;
+    }
+
+    // Whether the animal, alone, would beat the dog at its full health: the dog then hunts easier animals first.
+    bool TooStrong(PlayerController dog, NPCBehaviour animal)
+    {
+        float biting = animal.HP / ((dog.damage / dog.attack_cd) + CompanionBites(dog));
+        return biting * animal.damage / MathF.Max(animal.attack_cd, 0.1f) >= dog.Stats.GetMaxValue(StatType.health) - Spare;
+    }
+
+    // Damage a second that the companions near the dog add to its bites.
+    float CompanionBites(PlayerController dog)
+    {
+        float bites = 0f;
+        foreach (var companion in companions)
+        {
+            if (!companion.IsDestroyed && companion.ally && companion.SceneObject.ActiveInHierarchy && Distance(dog, companion) < CompanionRange)
+            {
+                bites += Bites(companion);
+            }
+        }
+        return bites;
+    }
+
+    // The attacker near the dog with the least health left.
+    NPCBehaviour? Weakest(PlayerController dog)
+    {
+        NPCBehaviour? weakest = null;
+        foreach (var animal in animals)
+        {
+            if (!animal.IsDestroyed && !animal.Dead && animal.SceneObject.ActiveInHierarchy && animal.state == NPCBehaviour.States.Agressive
+                && Distance(dog, animal) < FightRange && (weakest is null || animal.HP < weakest.HP))
+            {
+                weakest = animal;
+            }
+        }
+        return weakest;
+    }
+
+    bool InFight()
+    {
+        if (dog is null)
+        {
+            return false;
+        }
+        foreach (var animal in animals)
+        {
+            if (!animal.IsDestroyed && !animal.Dead && animal.state == NPCBehaviour.States.Agressive && Distance(dog, animal) < FightRange * 2f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A farm dog to recruit while the player level allows one more companion, or a companion to breed with while it
+    // allows a baby; only within a run of the dog.
+    Ally? Recruit(PlayerController dog)
+    {
+        var info = StaticData.ally_info;
+        bool recruits = info.AllyAllowed;
+        bool breeds = info.ChildAllowed;
+        if (!recruits && !breeds)
+        {
+            return null;
+        }
+        // The strongest first: a companion is for good, and the farm's dogs and horse bite very differently.
+        Ally? best = null;
+        foreach (var animal in companions)
+        {
+            if (!animal.IsDestroyed && animal.SceneObject.ActiveInHierarchy && Distance(dog, animal) < RecruitRange
+                && (animal.ally ? breeds && !animal.child_flag : recruits)
+                && (best is null || Bites(animal) > Bites(best) || (Bites(animal) == Bites(best) && Distance(dog, animal) < Distance(dog, best))))
+            {
+                best = animal;
+            }
+        }
+        return best;
+    }
+
+    static float Bites(Ally animal) => animal.damage / MathF.Max(animal.attack_cd, 0.1f);
+
+    // The nearest animal near by that the dog beats alone with health to spare, away from any pack.
+    NPCBehaviour? EasyPrey(PlayerController dog) =>
+        Nearest(animals, n => Distance(dog, n) < GrindRange && !Banned(n) && !TooStrong(dog, n) && Outlasts(dog, n) && Alone(n));
+
+    bool Alone(NPCBehaviour animal)
+    {
+        foreach (var other in animals)
+        {
+            if (other != animal && !other.IsDestroyed && !other.Dead && !other.coward && other.SceneObject.ActiveInHierarchy
+                && Flat(other.Transform.Position, animal.Transform.Position) < PackRange)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     bool TimerRuns(int level)
@@ -177,7 +335,7 @@ public sealed class Autopilot : EngineSystem
     Food? HealingFood(PlayerController dog)
     {
         var corpse = Nearest(corpses, c => Restores(c, StatType.health) && c.enable_to_eat && Distance(dog, c) < CorpseRange);
-        var food = NearestFood(dog, f => f.enable_to_eat && Restores(f, StatType.health));
+        var food = NearestFood(dog, f => f.enable_to_eat && Restores(f, StatType.health) && Distance(dog, f) < HealRange);
         return corpse is not null && (food is null || Distance(dog, corpse) < Distance(dog, food)) ? corpse : food;
     }
 
@@ -186,6 +344,11 @@ public sealed class Autopilot : EngineSystem
         var zone = missions.Transform.Position;
         bool zoned = task.ZoneReq && task.point is { IsDestroyed: false };
         string key = FirstOpenKey(task);
+        if (missions.MissionLevel == 0)
+        {
+            // Free play: the hunt itself, on whatever the dog beats.
+            return EasyPrey(dog) is { } prey ? Hunt(prey) : new Step(dog.position + (dog.Transform.Forward * 10f), 1f, null, false, false, false);
+        }
         switch (task.action_req)
         {
             case TaskAction.Bring when Follower() is { } follower && Distance(dog, follower) > FollowerLeft:
@@ -194,6 +357,17 @@ public sealed class Autopilot : EngineSystem
                 var target = MissionTarget(dog, task, key, zoned ? zone : null);
                 if (target is NPCBehaviour animal)
                 {
+                    if (task.action_req != TaskAction.Bite && ground < GrindSeconds && TooStrong(dog, animal) && EasyPrey(dog) is { } prey)
+                    {
+                        ground += Engine.Clock.FrameDeltaTime;
+                        return Hunt(prey);
+                    }
+                    // A fight not yet begun that the dog would lose as it is, but not at full health: heal first.
+                    if (task.action_req != TaskAction.Bite && animal.state != NPCBehaviour.States.Agressive && !Outlasts(dog, animal, HealFirstCaution)
+                        && !TooStrong(dog, animal) && HealingFood(dog) is { } healing)
+                    {
+                        return Chase(healing, 0.5f, eat: true);
+                    }
                     return Hunt(animal);
                 }
                 if (target is Food meal)
@@ -430,8 +604,16 @@ public sealed class Autopilot : EngineSystem
         breakables.Clear();
         corpses.Clear();
         timers.Clear();
+        companions.Clear();
         foreach (var root in Engine.ActiveScene.Roots)
         {
+            // The lookups add to their lists: each root's finds start from empty ones.
+            foundFoods.Clear();
+            foundItems.Clear();
+            foundMachines.Clear();
+            foundFollowers.Clear();
+            foundTimers.Clear();
+            foundCompanions.Clear();
             root.GetComponentsInChildren(foundFoods);
             foreach (var food in foundFoods)
             {
@@ -456,9 +638,12 @@ public sealed class Autopilot : EngineSystem
             followers.AddRange(foundFollowers);
             root.GetComponentsInChildren(foundTimers, includeInactive: true);
             timers.AddRange(foundTimers);
+            root.GetComponentsInChildren(foundCompanions);
+            companions.AddRange(foundCompanions);
         }
         foreach (var root in Engine.ActiveScene.Roots)
         {
+            foundBreakables.Clear();
             root.GetComponentsInChildren(foundBreakables);
             breakables.AddRange(foundBreakables);
         }
@@ -476,7 +661,7 @@ public sealed class Autopilot : EngineSystem
         expired.Clear();
     }
 
-        readonly List<Behaviour> expired = [];
+    readonly List<Behaviour> expired = [];
 
     bool Banned(Behaviour thing) => banned.TryGetValue(thing, out float until) && until > now;
 

@@ -19,6 +19,9 @@ public sealed class DestroyableObject : Behaviour
 
     protected override void Awake() => iInfo = PropParts.InfoOf(this);
 
+    // At the start phase, when the prop's parts (its model's renderers and colliders) have all been made.
+    protected override void Start() => iInfo.SwitchedOff.Reserve(SceneObject);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.isTrigger && IsBreaker(other))

@@ -4,7 +4,8 @@ namespace Pawmoor.Game;
 
 /// <summary>The colliders and mesh renderers of a prop and its children that its break switched off, so that its
 /// return switches on exactly those: a part that was off before the break stays off.</summary>
-/// <remarks>The lists are kept and refilled, so breaking a prop again allocates nothing.</remarks>
+/// <remarks>The lists are kept and refilled, so breaking a prop again allocates nothing; <see cref="Reserve"/> sizes
+/// them before the first break.</remarks>
 public sealed class SwitchedOffParts
 {
     readonly List<Collider> colliders = [];
@@ -13,6 +14,16 @@ public sealed class SwitchedOffParts
     public IReadOnlyList<Collider> Colliders => colliders;
 
     public IReadOnlyList<MeshRenderer> Meshes => meshes;
+
+    /// <summary>Sizes the lists for the prop's parts as they are now, so that its first break allocates nothing either
+    /// (animals run into props all through a game).</summary>
+    public void Reserve(SceneObject prop)
+    {
+        prop.GetComponentsInChildren(colliders);
+        prop.GetComponentsInChildren(meshes);
+        colliders.Clear();
+        meshes.Clear();
+    }
 
     /// <summary>Switches off every enabled collider and mesh renderer of the object and its children.</summary>
     public void SwitchOff(SceneObject prop)

@@ -6,7 +6,7 @@ namespace Pawmoor.Game;
 /// <summary>A floating text in the world, taken from the pool under "Popup": it rises, faces the camera, fades
 /// out at the end of its life and goes back to the pool.</summary>
 /// <remarks>Callers may move it right after <see cref="Show"/>; the rise starts from wherever it then is.</remarks>
-public sealed class InGamePopup : Behaviour
+public sealed partial class InGamePopup : Behaviour
 {
     public const string PoolKey = "Popup";
 
@@ -23,6 +23,7 @@ public sealed class InGamePopup : Behaviour
 
     Color color;
     float lifetime;
+    Flash? flash;
 
     /// <summary>Shows <paramref name="val"/> at a world point in a colour for <paramref name="ttl"/> seconds (0: <see cref="TTL"/>).</summary>
     public void Show(Vector3 point, Color col, string val, float ttl)
@@ -38,21 +39,18 @@ public sealed class InGamePopup : Behaviour
         StartRoutine("cr_Flash", cr_Flash());
     }
 
-    IEnumerator<Wait> cr_Flash()
+    // A popup shows at every bite: its rise is made once and started again.
+    IEnumerator<Wait> cr_Flash() => (flash ??= new Flash(this)).Restart();
+
+    // One frame of the rise: it faces the camera, climbs, and fades over the end of its life.
+    void Rise(ref float t)
     {
-        float t = 0f;
-        var mesh = text!;
-        while (t < lifetime)
-        {
-            yield return Wait.NextFrame;
-            FaceCamera();
-            float dt = Time.DeltaTime;
-            t += dt;
-            Transform.Position += Transform.TransformDirection(new Vector3(0f, speed * dt, 0f));
-            float alpha = t < lifetime - fade_time ? 1f : (lifetime - t) / fade_time;
-            mesh.Color = color with { A = alpha };
-        }
-        MonoPull.Instance.Return(SceneObject, PoolKey);
+        FaceCamera();
+        float dt = Time.DeltaTime;
+        t += dt;
+        Transform.Position += Transform.TransformDirection(new Vector3(0f, speed * dt, 0f));
+        float alpha = t < lifetime - fade_time ? 1f : (lifetime - t) / fade_time;
+        text!.Color = color with { A = alpha };
     }
 
     // Yaw only, turned half round from facing the camera, so the text reads the right way and rises straight up.

@@ -26,6 +26,9 @@ public sealed class RoutineScheduler
     /// run timers reserves room for them when it is first set up, rather than at the first crowd of them in play.</summary>
     public void Reserve(int capacity)
     {
+        // The running list and the pool must hold them all, too, or they grow at the first crowd.
+        active.EnsureCapacity(capacity);
+        pool.EnsureCapacity(capacity);
         while (Capacity < capacity)
         {
             pool.Push(new Routine());

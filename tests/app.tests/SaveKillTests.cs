@@ -11,10 +11,11 @@ namespace Pawmoor.App.Tests;
 /// <summary>The game's process killed (SIGKILL) at random moments of real play, again and again, on a store that
 /// goes on from one kill to the next: after every kill the store reads whole and holds the progress of a finished
 /// save, consistent in itself and never below what the run started from.</summary>
-/// <remarks>The play: a recorded session of the autopilot through levels 1 onwards with upgrades bought, companions
-/// asked for and the end screens' buttons pressed; free play at level 15 recruiting a companion and killing a coyote;
-/// and the autopilot's own runs of levels with kills. A hundred kills run in every test run (about three minutes); the
-/// thousand when PAWMOOR_KILLS=1000 asks.</remarks>
+/// <remarks>The play: a first start from the menu into the tutorial, skipped; the autopilot winning level 1, the win
+/// screen's Next and six upgrades from the dog menu; free play at level 15 recruiting a companion and killing a
+/// coyote; the autopilot's own runs of levels with kills. Two kills in three come a few milliseconds after a save
+/// (the next one may be under way), the third at any moment. A hundred runs in every test run (about two minutes);
+/// the thousand when PAWMOOR_KILLS=1000 asks.</remarks>
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
     const string KillsVariable = "PAWMOOR_KILLS";
@@ -45,6 +46,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         [PrefKeys.TutorialCompleted] = 1, [PrefKeys.ChildCount] = 0, [PrefKeys.AllyCount] = 0,
         [PrefKeys.HealthLevel] = 1, [PrefKeys.EnergyLevel] = 1, [PrefKeys.HungerLevel] = 1, [PrefKeys.WaterLevel] = 1,
     };
+
+    // On a first start: the menu's first level button, the tutorial that opens with it, then Escape and its
+    // confirmation's skip button.
+    const string FirstGame = "30 key Tab\n40 key Enter\n400 key Escape\n420 key Tab\n440 key Enter\n";
 
     sealed record Play(string Name, Dictionary<string, int> Start, string[] Arguments)
     {
@@ -106,23 +111,23 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                     WriteStore(data, play.Start);
                     continue;
                 }
-                foreach (string fault in Check(before!, after!).Append(errors).Where(f => f.Length > 0))
+                foreach (string fault in Check(before, after).Append(errors).Where(f => f.Length > 0))
                 {
                     faults.Add($"{where}: {fault}");
                 }
-                foreach (string path in SavePaths(before!, after!))
+                foreach (string path in SavePaths(before, after))
                 {
                     paths.AddOrUpdate(path, 1, (_, n) => n + 1);
                 }
             }
         });
 
-        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:0} s on {workers} workers; {outlived} runs ended before their kill");
+        output.WriteLine($"{kills} runs in {clock.Elapsed.TotalSeconds:0} s on {workers} workers: {kills - outlived} killed, {outlived} ended before their kill, each store checked");
         output.WriteLine("saves seen between a run's start and its kill: " + string.Join(", ", paths.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}")));
-        Assert.True(faults.IsEmpty, $"{faults.Count} of {kills} kills left a store torn, mixed or with progress lost:\n" + string.Join("\n", faults.Take(30)));
+        Assert.True(faults.IsEmpty, $"{faults.Count} of {kills} runs left a store torn, mixed or with progress lost:\n" + string.Join("\n", faults.Take(30)));
         // Each way of saving was reached between a start and a kill, or the test proved less than it says.
-        string[] missing = ["kill reward", "upgrade", "mission won", "mission reward", "companion"];
-        Assert.True(missing.All(paths.ContainsKey), "saves never reached before a kill: " + string.Join(", ", missing.Where(p => !paths.ContainsKey(p))));
+        string[] expected = ["first start", "tutorial", "kill reward", "upgrade", "mission won", "mission reward", "companion"];
+        Assert.True(expected.All(paths.ContainsKey), "saves never reached before a kill: " + string.Join(", ", expected.Where(p => !paths.ContainsKey(p))));
     }
 
     Play[] Plays()
@@ -135,6 +140,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         [
             new("session from level 1", sessionStart, ["--level", "1", "--frames", sessionFrames, "--input-script", session]),
             new("companion at level 15", companionStart, ["--level", "0", "--frames", companionFrames, "--input-script", companion]),
+            new("first game from the menu", [], ["--frames", "700", "--input-script", Save("first-game.txt", FirstGame)]),
             new("autopilot level 4", Progress(gold: 0, playerLevel: 1, highest: 4), ["--level", "4", "--autoplay"]),
             new("autopilot level 7", Progress(gold: 0, playerLevel: 1, highest: 7), ["--level", "7", "--autoplay"]),
         ];
@@ -200,7 +206,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         string data = Path.Combine(temp.Path, "calibrate-" + play.Name.Replace(' ', '-'));
         Directory.CreateDirectory(data);
         WriteStore(data, play.Start);
-        var before = ReadStore(data, out _)!;
+        var before = ReadStore(data, out _);
         var clock = Stopwatch.StartNew();
         var (killed, saves, errors) = RunAndKill(play, data, TimeSpan.FromMinutes(2));
         play.Seconds = clock.Elapsed.TotalSeconds;
@@ -209,7 +215,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         Assert.True(errors.Length == 0, $"{play.Name}: {errors}");
         var after = ReadStore(data, out string? unreadable);
         Assert.Null(unreadable);
-        output.WriteLine($"{play.Name}: {play.Seconds:0.0} s whole, {play.Saves} saves: {string.Join(", ", SavePaths(before, after!))}");
+        output.WriteLine($"{play.Name}: {play.Seconds:0.0} s whole, {play.Saves} saves: {string.Join(", ", SavePaths(before, after))}");
     }
 
     // Kills after the given time, or once the given number of saves has replaced the store and then a few
@@ -266,11 +272,16 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         return (killed, seen, printed);
     }
 
+    // No values: no store at all, as on a first start.
     static void WriteStore(string data, Dictionary<string, int> values)
     {
         foreach (string file in Directory.EnumerateFiles(data))
         {
             File.Delete(file);
+        }
+        if (values.Count == 0)
+        {
+            return;
         }
         var store = new PreferenceStore(Path.Combine(data, Prefs.FileName));
         foreach (var (key, value) in values)
@@ -280,18 +291,18 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         Assert.True(store.Save());
     }
 
-    // The store as the next run would open it, read from a copy so that a damaged file stays where it is.
-    PreferenceStore? ReadStore(string data, out string? unreadable)
+    // The store as the next run would open it, read from a copy so that a damaged file stays where it is; no file
+    // reads as an empty store.
+    PreferenceStore ReadStore(string data, out string? unreadable)
     {
         unreadable = null;
         string file = Path.Combine(data, Prefs.FileName);
-        if (!File.Exists(file))
-        {
-            unreadable = "the store is gone";
-            return null;
-        }
         string copy = Path.Combine(temp.Path, "read-" + Guid.NewGuid().ToString("N"), Prefs.FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        if (!File.Exists(file))
+        {
+            return new PreferenceStore(copy);
+        }
         File.Copy(file, copy);
         var store = new PreferenceStore(copy);
         if (store.SetAsidePath is not null || store.SavingBlocked)
@@ -303,8 +314,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     static IEnumerable<string> Check(PreferenceStore before, PreferenceStore after)
     {
+        // Only a first start killed before its first save leaves no store; a store holds every key of the progress.
+        bool empty = ProgressKeys.All(k => !after.HasKey(k)) && ProgressKeys.All(k => !before.HasKey(k));
         var absent = ProgressKeys.Where(k => !after.HasKey(k)).ToArray();
-        if (absent.Length > 0)
+        if (absent.Length > 0 && !empty)
         {
             yield return "keys missing: " + string.Join(", ", absent);
         }
@@ -333,14 +346,23 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     // The prices of the upgrades bought between the two stores: 100 × (level + 1) from each level.
     static int Spent(PreferenceStore before, PreferenceStore after) =>
-        StatKeys.Sum(k => Enumerable.Range(before.GetInt(k), Math.Max(0, after.GetInt(k) - before.GetInt(k))).Sum(level => 100 * (level + 1)));
+        StatKeys.Sum(k => LevelsBetween(before, after, k).Sum(level => 100 * (level + 1)));
+
+    // The levels left between two stores; a store without the key (a first start) is at level 1.
+    static IEnumerable<int> LevelsBetween(PreferenceStore before, PreferenceStore after, string key)
+    {
+        int from = Math.Max(1, before.GetInt(key));
+        return Enumerable.Range(from, Math.Max(0, after.GetInt(key) - from));
+    }
 
     static int Listed(string text) => text.Split(',', StringSplitOptions.RemoveEmptyEntries).Length;
 
     // What the saves between the start and the kill did, read from the difference of the two stores.
     static IEnumerable<string> SavePaths(PreferenceStore before, PreferenceStore after)
     {
-        int Grew(string key) => after.GetInt(key) - before.GetInt(key);
+        // A first start's defaults are level 1 everywhere.
+        bool fresh = !before.HasKey(PrefKeys.GoldCurrent);
+        int Grew(string key) => after.GetInt(key) - (fresh && key.EndsWith("Level", StringComparison.Ordinal) ? 1 : before.GetInt(key));
         if (Grew(PrefKeys.GoldTotal) != 0 || Grew(PrefKeys.PlayerLevel) > 0)
         {
             yield return "kill reward";
@@ -355,7 +377,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
         // Kill rewards go into the purse and the level counter, whose thresholds a level-up takes off again; a
         // mission's reward goes into the purse alone.
-        int killed = Grew(PrefKeys.GoldTotal) + Enumerable.Range(before.GetInt(PrefKeys.PlayerLevel), Math.Max(0, Grew(PrefKeys.PlayerLevel))).Sum(level => StaticData.GoldToLevel[level - 1]);
+        int killed = Grew(PrefKeys.GoldTotal) + LevelsBetween(before, after, PrefKeys.PlayerLevel).Sum(level => StaticData.GoldToLevel[level - 1]);
         if (Grew(PrefKeys.GoldCurrent) + Spent(before, after) > killed)
         {
             yield return "mission reward";
@@ -363,6 +385,14 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         if (Grew(PrefKeys.AllyCount) > 0)
         {
             yield return "companion";
+        }
+        if (Grew(PrefKeys.TutorialCompleted) > 0)
+        {
+            yield return "tutorial";
+        }
+        if (!before.HasKey(PrefKeys.GoldCurrent) && after.HasKey(PrefKeys.GoldCurrent))
+        {
+            yield return "first start";
         }
     }
 }

@@ -121,6 +121,10 @@ public static class MissionGroups
                     SetBreakables(context, group, level, task);
                     break;
             }
+            if (level >= TaskController.PlateauLevel && task.action_req is TaskAction.Kill or TaskAction.Save or TaskAction.Bite)
+            {
+                SetLarder(context, group, level, task);
+            }
             if (task.action_req != TaskAction.Dress && task.itemToCompliteTask != PlayerController.Item.NONE
                 && level_settings?.Start is not null)
             {
@@ -301,6 +305,33 @@ public static class MissionGroups
         figure.GetComponent<AnimalModel>()!.controller = FollowerController;
         figure.AddComponent<FollwingAnimals>();
     }
+
+    // The plateau has no food of its own that heals, and its hunts are of lions, crocodiles, hippos, rhinoceroses
+    // and elephants, one after the other: a fighting mission there gets a copy of the farm's endless feeding trough a
+    // way off its point, where the dog can eat its wounds away between two fights.
+    static void SetLarder(Context context, SceneObject group, int level, Task task)
+    {
+        var food = context.Root(FoodName);
+        SceneObject? trough = null;
+        for (int i = 0; i < food.Transform.ChildCount && trough is null; i++)
+        {
+            var child = food.Transform.GetChild(i).SceneObject;
+            if (child.GetComponent<Food>() is { TypeOfFood: FoodType.FoodEndless } endless && Array.Exists(endless.values, v => v.type == StatType.health && v.value > 0))
+            {
+                trough = child;
+            }
+        }
+        if (trough is null)
+        {
+            throw new ToolException($"mission {level}: the plateau's feeding place copies the scene's endless food that heals, and '{FoodName}' has none");
+        }
+        var copy = Cloner.Clone(trough, group.Transform, context.Scene);
+        copy.Name = $"{trough.Name} {level}";
+        copy.Transform.Position = context.OnGround(Place(task, level).Transform.Position + LarderOffset);
+    }
+
+    /// <summary>Where a plateau mission's feeding trough stands from its point: out of the first fight's reach.</summary>
+    public static readonly Vector3 LarderOffset = new(-20f, 0f, 15f);
 
     static SceneObject? FindFood(Context context, string key)
     {

@@ -189,14 +189,20 @@ public static class ToolCommands
         };
         var jobs = JobsOption("Autopilot levels played at once, one process each (default half the processors)");
         var seed = new Option<int>("--seed") { Description = "Seed of the autopilot's runs (default 1)", DefaultValueFactory = _ => 1 };
-        var command = new Command("figures", "Run the benchmarks and the autopilot on every level and write their tables into README.md, between its figures markers") { repository, only, scenarios, jobs, seed };
+        var soakHours = new Option<string?>("--soak-hours") { Description = "Game hours of the bench's soak, passed on as its --hours (default the soak's own 10)" };
+        var command = new Command("figures", "Run the benchmarks and the autopilot on every level and write their tables into README.md, between its figures markers") { repository, only, scenarios, jobs, seed, soakHours };
         command.SetAction(parsed => Guarded(errors, "figures", () =>
         {
             string root = parsed.GetValue(repository)!.FullName;
             string? which = parsed.GetValue(only);
             if (which is null or "bench")
             {
-                ReadmeFigures.WriteBench(root, parsed.GetValue(scenarios) is { Length: > 0 } given ? given : ["all"], output);
+                string[] benchArguments = parsed.GetValue(scenarios) is { Length: > 0 } given ? given : ["all"];
+                if (parsed.GetValue(soakHours) is { } hours)
+                {
+                    benchArguments = [.. benchArguments, "--hours", hours];
+                }
+                ReadmeFigures.WriteBench(root, benchArguments, output);
             }
             if (which is null or "autoplay")
             {

@@ -8,8 +8,10 @@ namespace Pawmoor.Tools;
 /// that it says what a fresh game does and names the actions as the screen does.</summary>
 public static class ControlsTable
 {
-    public const string Begin = "<!-- controls:begin -->";
-    public const string End = "<!-- controls:end -->";
+    /// <summary>The README's section: the lines between "&lt;!-- controls:begin --&gt;" and "&lt;!-- controls:end --&gt;".</summary>
+    public const string Section = "controls";
+    public static readonly string Begin = ReadmeSection.BeginMarker(Section);
+    public static readonly string End = ReadmeSection.EndMarker(Section);
     const string ScreenType = "ControlsScreen";
 
     /// <summary>One row of the controls screen.</summary>
@@ -50,21 +52,12 @@ public static class ControlsTable
     }
 
     /// <summary>The README's text with the table put between the markers.</summary>
-    public static string Apply(string readme, string table, string path)
-    {
-        int begin = readme.IndexOf(Begin, StringComparison.Ordinal);
-        int end = readme.IndexOf(End, StringComparison.Ordinal);
-        if (begin < 0 || end < begin || readme.IndexOf(Begin, begin + 1, StringComparison.Ordinal) >= 0)
-        {
-            throw new ToolException($"'{path}' needs one line '{Begin}' and, after it, one line '{End}' round the table of controls");
-        }
-        int from = begin + Begin.Length;
-        return readme[..from] + "\n" + table + readme[end..];
-    }
+    public static string Apply(string readme, string table, string path) => ReadmeSection.Replace(readme, Section, table, $"'{path}'");
 
     /// <summary>Writes the table into the README; returns whether its text changed.</summary>
     public static bool Write(string readmePath, string contentFolder)
     {
+        string table = Make(ReadRows(contentFolder), new InputBindings());
         string readme;
         try
         {
@@ -74,12 +67,11 @@ public static class ControlsTable
         {
             throw new ToolException($"'{readmePath}' cannot be read: {e.Message}", e);
         }
-        string updated = Apply(readme, Make(ReadRows(contentFolder), new InputBindings()), readmePath);
-        if (updated == readme)
+        if (Apply(readme, table, readmePath) == readme)
         {
             return false;
         }
-        File.WriteAllText(readmePath, updated);
+        ReadmeSection.ReplaceInFile(readmePath, Section, table);
         return true;
     }
 

@@ -12,9 +12,9 @@ public static class ReadmeFigures
     static readonly TimeSpan BuildLimit = TimeSpan.FromMinutes(10);
     static readonly TimeSpan BenchLimit = TimeSpan.FromHours(12);
 
-    /// <summary>Builds and runs the bench scenarios (all by default) under a virtual display when there is none, and
-    /// writes the table of every target into the README.</summary>
-    public static void WriteBench(string repository, IReadOnlyList<string> scenarios, TextWriter progress)
+    /// <summary>Builds and runs the bench with these arguments (scenario names, "all", the soak's --hours) under a
+    /// virtual display when there is none, and writes the table of every target into the README.</summary>
+    public static void WriteBench(string repository, IReadOnlyList<string> benchArguments, TextWriter progress)
     {
         string bench = Build(repository, "bench/Pawmoor.Bench.csproj", "Pawmoor.Bench.dll");
         var targets = BenchFigures.ParseTargets(ChildProcess.Checked(ChildProcess.Dotnet, [bench, "--targets"], repository, BuildLimit).Output);
@@ -24,9 +24,9 @@ public static class ReadmeFigures
         }
         string goalsFile = Path.Combine(repository, "bench", "README.md");
         var goals = BenchFigures.ParseGoals(ReadText(goalsFile));
-        progress.WriteLine($"bench: running {string.Join(' ', scenarios)} (each scenario in its own process)");
+        progress.WriteLine($"bench: running {string.Join(' ', benchArguments)} (each scenario in its own process)");
         string load = LoadAverage();
-        var (program, arguments) = WithDisplay([ChildProcess.Dotnet, bench, .. scenarios]);
+        var (program, arguments) = WithDisplay([ChildProcess.Dotnet, bench, .. benchArguments]);
         // Exit 1 is a missed target, which the table shows; anything else is a failed run.
         var run = ChildProcess.Run(program, arguments, repository, BenchLimit, progress);
         if (run.ExitCode is not (0 or 1))
@@ -35,7 +35,7 @@ public static class ReadmeFigures
         }
         var measured = BenchFigures.ParseRun(run.Output);
         string note = string.Create(CultureInfo.InvariantCulture,
-            $"A run of `dotnet run -c Release --project bench -- {string.Join(' ', scenarios)}` on {DateTime.UtcNow:yyyy-MM-dd} ({Environment.ProcessorCount} cores, {Display()}{load}); figures vary from run to run and with the machine's load.");
+            $"A run of `dotnet run -c Release --project bench -- {string.Join(' ', benchArguments)}` on {DateTime.UtcNow:yyyy-MM-dd} ({Environment.ProcessorCount} cores, {Display()}{load}); figures vary from run to run and with the machine's load.");
         ReadmeSection.ReplaceInFile(Path.Combine(repository, "README.md"), BenchSection, BenchFigures.Table(targets, goals, measured, note));
         progress.WriteLine($"bench: {measured.Count} of {targets.Count} targets measured, {measured.Values.Count(m => !m.Met)} missed; README.md written");
     }

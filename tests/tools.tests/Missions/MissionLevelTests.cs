@@ -57,6 +57,12 @@ public sealed class MissionLevelTests
                     Assert.Equal(6, mounds.Count(m => m.GetComponent<Destructable>() is not null));
                     Assert.All(mounds, m => Assert.True(Vector3.Distance(m.Transform.Position, task.point!.Transform.Position) < 7f, m.Name));
                     break;
+                case 50:
+                    // The plateau has no food that heals: its fights bring an endless feeding trough off the point.
+                    var larder = Enumerable.Range(0, groups[50]!.Transform.ChildCount).Select(i => groups[50]!.Transform.GetChild(i).SceneObject.GetComponent<Food>())
+                        .Single(f => f is { TypeOfFood: FoodType.FoodEndless } && f.values.Any(v => v.type == StatType.health && v.value > 0))!;
+                    Assert.InRange(Vector3.Distance(larder.Transform.Position, MissionPoints.instance!["50"]!.Transform.Position), 15f, 40f);
+                    break;
                 case 21:
                     Assert.True(Vector3.Distance(MissionPoints.instance!["61"]!.Transform.Position, PlayerController.Instance.Transform.Position) < 1f, $"{where}: {PlayerController.Instance.Transform.Position}");
                     break;
