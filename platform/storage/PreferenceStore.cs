@@ -15,12 +15,16 @@ public sealed class PreferenceStore
     readonly SortedDictionary<string, string> strings = new(StringComparer.Ordinal);
     readonly Func<string, byte[]> read;
 
+    /// <summary>The largest file read: the game writes a few kilobytes, so anything near this is not its store.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     /// <param name="path">The store's file.</param>
     /// <param name="read">Reads the file's bytes; tests pass one that fails as a disk or a permission would.</param>
     public PreferenceStore(string path, Func<string, byte[]>? read = null)
     {
         FilePath = path;
-        this.read = read ?? File.ReadAllBytes;
+        // A pipe in the file's place would block the start for good, a device would fill memory.
+        this.read = read ?? (file => BoundedFile.ReadAll(file, MaxFileBytes));
         Load();
     }
 

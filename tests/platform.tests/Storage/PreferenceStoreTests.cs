@@ -80,9 +80,10 @@ public sealed class PreferenceStoreTests
         Assert.Empty(log.Messages);
     }
 
-    public static TheoryData<string> UnreadableFiles => ["permission denied", "input/output error", "/proc/self/mem", "folder"];
+    public static TheoryData<string> UnreadableFiles => ["permission denied", "input/output error", "/proc/self/mem", "folder", "pipe", "/dev/zero", "too large"];
 
-    // Root reads any file, so a permission is injected at the read; /proc/self/mem fails with EIO even for root.
+    // Root reads any file, so a permission is injected at the read; /proc/self/mem fails with EIO even for root. A pipe
+    // would block the start for good and /dev/zero fill memory: neither is opened.
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
     public void A_file_that_cannot_be_read_is_left_as_it_is_nothing_is_saved_over_it_and_the_player_is_told(string failure)
@@ -108,6 +109,22 @@ public sealed class PreferenceStoreTests
             case "folder":
                 Directory.CreateDirectory(path);
                 break;
+            case "pipe":
+                using (var mkfifo = Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "/dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "too large":
+                using (var big = File.Create(path))
+                {
+                    big.SetLength(PreferenceStore.MaxFileBytes + 1L);
+                }
+                break;
         }
 
         var store = new PreferenceStore(path, read);
@@ -122,8 +139,14 @@ public sealed class PreferenceStoreTests
         Assert.Equal([Path.GetFileName(path)], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
         switch (failure)
         {
-            case "/proc/self/mem":
-                Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+            case "/proc/self/mem" or "/dev/zero":
+                Assert.Equal(failure, new FileInfo(path).LinkTarget);
+                break;
+            case "pipe":
+                Assert.True(File.Exists(path));
+                break;
+            case "too large":
+                Assert.Equal(PreferenceStore.MaxFileBytes + 1L, new FileInfo(path).Length);
                 break;
             case "folder":
                 Assert.True(Directory.Exists(path));
