@@ -17,9 +17,16 @@ public static partial class AutoplayFigures
     // The autopilot stops by itself after 15 minutes of game time; a headless run gets far more than that here.
     static readonly TimeSpan LevelLimit = TimeSpan.FromMinutes(30);
 
-    /// <summary>Plays every level with the game built at <paramref name="program"/> (its pawmoor.dll), jobs at a time.</summary>
-    public static List<LevelRun> Play(string program, string seedText, int jobs, TextWriter progress)
+    /// <summary>Plays every level with the game built at <paramref name="program"/> (its pawmoor.dll), jobs at a time,
+    /// each from the store a campaign held when it reached that level (<c>level-NN.json</c> in <paramref name="stores"/>):
+    /// a player comes to a late level with what the earlier ones earned.</summary>
+    public static List<LevelRun> Play(string program, string stores, string seedText, int jobs, TextWriter progress)
     {
+        var missing = Enumerable.Range(FirstLevel, LastLevel - FirstLevel + 1).Select(level => StorePath(stores, level)).Where(path => !File.Exists(path)).ToList();
+        if (missing.Count > 0)
+        {
+            throw new ToolException($"no campaign store for {missing.Count} levels, first '{missing[0]}'; make them with 'pawmoor --headless --campaign --data-dir D' and copy D/campaign/*.json");
+        }
         string data = Directory.CreateTempSubdirectory("pawmoor-figures-").FullName;
         try
         {
@@ -27,6 +34,8 @@ public static partial class AutoplayFigures
             Parallel.For(FirstLevel, LastLevel + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, level =>
             {
                 string folder = Path.Combine(data, level.ToString(CultureInfo.InvariantCulture));
+                Directory.CreateDirectory(folder);
+                File.Copy(StorePath(stores, level), Path.Combine(folder, "preferences.json"));
                 var result = ChildProcess.Run(ChildProcess.Dotnet,
                     [program, "--headless", "--autoplay", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", seedText, "--data-dir", folder],
                     data, LevelLimit);
@@ -43,6 +52,8 @@ public static partial class AutoplayFigures
             Directory.Delete(data, recursive: true);
         }
     }
+
+    static string StorePath(string stores, int level) => Path.Combine(stores, string.Create(CultureInfo.InvariantCulture, $"level-{level:00}.json"));
 
     /// <summary>The Markdown table of the runs, with a line that counts the levels won.</summary>
     public static string Table(IReadOnlyList<LevelRun> runs, string runNote)

@@ -9,6 +9,9 @@ public static class ReadmeFigures
     public const string BenchSection = "figures-bench";
     public const string AutoplaySection = "figures-autoplay";
 
+    /// <summary>The stores a campaign held as it began each level, which the autopilot's tests play from too.</summary>
+    const string CampaignStores = "tests/app.tests/Campaign";
+
     static readonly TimeSpan BuildLimit = TimeSpan.FromMinutes(10);
     static readonly TimeSpan BenchLimit = TimeSpan.FromHours(12);
 
@@ -46,9 +49,9 @@ public static class ReadmeFigures
         string game = Build(repository, "app/Pawmoor.App.csproj", "pawmoor.dll");
         string seedText = seed.ToString(CultureInfo.InvariantCulture);
         progress.WriteLine($"autoplay: levels {AutoplayFigures.FirstLevel}–{AutoplayFigures.LastLevel}, {jobs} at a time");
-        var runs = AutoplayFigures.Play(game, seedText, jobs, progress);
+        var runs = AutoplayFigures.Play(game, Path.Combine(repository, CampaignStores), seedText, jobs, progress);
         string note = string.Create(CultureInfo.InvariantCulture,
-            $"`pawmoor --headless --level N --autoplay --seed {seedText}` on a fresh profile, one process a level, on {DateTime.UtcNow:yyyy-MM-dd}:");
+            $"`pawmoor --headless --level N --autoplay --seed {seedText}`, one process a level, each from the store a campaign held when it reached the level (`{CampaignStores}/level-NN.json`), on {DateTime.UtcNow:yyyy-MM-dd}:");
         ReadmeSection.ReplaceInFile(Path.Combine(repository, "README.md"), AutoplaySection, AutoplayFigures.Table(runs, note));
         progress.WriteLine("autoplay: README.md written");
     }
