@@ -136,22 +136,28 @@ public static class PngFile
             var above = y == 0 ? new byte[stride] : pixels.AsSpan((y - 1) * stride, stride);
             for (int x = 0; x < stride; x++)
             {
-                int left = x >= channels ? line[x - channels] : 0;
-                int up = above[x];
-                int corner = x >= channels ? above[x - channels] : 0;
-                int predicted = filter switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => up,
-                    3 => (left + up) / 2,
-                    4 => Paeth(left, up, corner),
-                    _ => throw new InvalidDataException($"row {y} has unknown filter {filter}"),
-                };
+                int predicted = Predict(filter, line, above, x, channels) ?? throw new InvalidDataException($"row {y} has unknown filter {filter}");
                 line[x] = (byte)(source[x] + predicted);
             }
         }
         return pixels;
+    }
+
+    // A byte's prediction from its left, upper and upper-left neighbours by the row's filter; null for a filter PNG lacks.
+    static int? Predict(byte filter, ReadOnlySpan<byte> line, ReadOnlySpan<byte> above, int x, int channels)
+    {
+        int left = x >= channels ? line[x - channels] : 0;
+        int up = above[x];
+        int corner = x >= channels ? above[x - channels] : 0;
+        return filter switch
+        {
+            0 => 0,
+            1 => left,
+            2 => up,
+            3 => (left + up) / 2,
+            4 => Paeth(left, up, corner),
+            _ => null,
+        };
     }
 
     // Each row gets the filter whose output has the smallest sum of magnitudes: the usual heuristic, which keeps
@@ -173,17 +179,7 @@ public static class PngFile
                 long cost = 0;
                 for (int x = 0; x < stride; x++)
                 {
-                    int left = x >= channels ? line[x - channels] : 0;
-                    int up = above[x];
-                    int corner = x >= channels ? above[x - channels] : 0;
-                    int predicted = filter switch
-                    {
-                        0 => 0,
-                        1 => left,
-                        2 => up,
-                        3 => (left + up) / 2,
-                        _ => Paeth(left, up, corner),
-                    };
+                    int predicted = Predict(filter, line, above, x, channels)!.Value;
                     byte value = (byte)(line[x] - predicted);
                     candidate[x] = value;
                     cost += value < 128 ? value : 256 - value;
