@@ -127,9 +127,9 @@ public sealed class InputScript
             case "key" when parts.Length == 3:
                 return new Entry(first, last, EntryKind.Key, (int)ParseEnum<Key>(parts[2], where, "key"), null, 0f, default);
             case "button" when parts.Length == 3:
-                return new Entry(first, last, EntryKind.Button, 0, parts[2], 0f, default);
+                return new Entry(first, last, EntryKind.Button, 0, KnownName(parts[2], InputBindings.DefaultButtons.Select(b => b.Name), where, "button"), 0f, default);
             case "axis" when parts.Length == 4:
-                return new Entry(first, last, EntryKind.Axis, 0, parts[2], ParseValue(parts[3], where, -1f, 1f), default);
+                return new Entry(first, last, EntryKind.Axis, 0, KnownName(parts[2], InputBindings.DefaultAxes.Select(a => a.Name), where, "axis"), ParseValue(parts[3], where, -1f, 1f), default);
             case "mouse" when parts.Length is 4 or 5:
                 var point = new Vector2(ParseValue(parts[2], where, 0f, 100000f), ParseValue(parts[3], where, 0f, 100000f));
                 int button = parts.Length == 5 ? (int)ParseEnum<MouseButton>(parts[4], where, "mouse button") : -1;
@@ -166,6 +166,13 @@ public sealed class InputScript
             throw new FormatException($"{where}: '{text}' is not a number from {min} to {max}");
         }
         return value;
+    }
+
+    // A button or an axis the game does not have would be held for nothing and the script would go on as if it had been.
+    static string KnownName(string text, IEnumerable<string> names, string where, string what)
+    {
+        var known = names.Where(n => !n.Contains(' ')).ToList();
+        return known.Contains(text) ? text : throw new FormatException($"{where}: unknown {what} '{text}'; accepted: {string.Join(", ", known)}");
     }
 
     static T ParseEnum<T>(string text, string where, string what) where T : struct, Enum

@@ -33,6 +33,8 @@ public sealed class InputScriptTests
     [InlineData("0 dance Horizontal", "'0 dance Horizontal' is not an entry")]
     [InlineData("0 gamepad Z", "unknown gamepad button 'Z'; accepted: FaceDown")]
     [InlineData("0 wheel 200", "'200' is not a number from -100 to 100")]
+    [InlineData("10 button NoSuch", "line 1: unknown button 'NoSuch'; accepted: Jump, Attack")]
+    [InlineData("10 axis Nope 1", "line 1: unknown axis 'Nope'; accepted: Horizontal, Vertical")]
     public void A_bad_line_is_refused_with_its_place_and_what_is_accepted(string text, string expected)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(text, "bad.txt"));
