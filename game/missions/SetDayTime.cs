@@ -64,10 +64,7 @@ public sealed class SetDayTime : Behaviour
             RenderSettings.Skybox = nightSky ?? Sky.Night();
             sun.Intensity = NightLight;
             RenderSettings.AmbientIntensity = NightAmbient;
-            RenderSettings.Fog = true;
-            RenderSettings.FogColor = NightFog;
-            RenderSettings.FogStartDistance = night_fog_start;
-            RenderSettings.FogEndDistance = night_fog_end;
+            Fog(NightFog, night_fog_start, night_fog_end);
             return;
         }
         if (IsDusk)
@@ -78,10 +75,7 @@ public sealed class SetDayTime : Behaviour
             RenderSettings.AmbientIntensity = DuskAmbient;
             RenderSettings.AmbientSkyColor = DuskAmbientSky;
             RenderSettings.AmbientGroundColor = DuskAmbientGround;
-            RenderSettings.Fog = true;
-            RenderSettings.FogColor = DuskFog;
-            RenderSettings.FogStartDistance = dusk_fog_start;
-            RenderSettings.FogEndDistance = dusk_fog_end;
+            Fog(DuskFog, dusk_fog_start, dusk_fog_end);
             return;
         }
         if (daySky is not null)
@@ -91,6 +85,14 @@ public sealed class SetDayTime : Behaviour
         sun.Intensity = DayLight;
         RenderSettings.AmbientIntensity = DayAmbient;
         RenderSettings.Fog = true;
+    }
+
+    static void Fog(Color color, float start, float end)
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = color;
+        RenderSettings.FogStartDistance = start;
+        RenderSettings.FogEndDistance = end;
     }
 
     /// <summary>Whether the current level is one of the night levels.</summary>

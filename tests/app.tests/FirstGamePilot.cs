@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Pawmoor.Game;
 using Pawmoor.Platform;
 
@@ -17,14 +16,10 @@ internal sealed class FirstGamePilot : EngineSystem
     const int Pace = 12;
     const float TurnAngle = 10f;
 
-    readonly StringBuilder script = new();
+    readonly ScriptRecorder recorder = new();
     int frame;
     int waitUntil;
     Button? releaseOn;
-    float vertical = float.NaN;
-    float horizontal = float.NaN;
-    int verticalFrom;
-    int horizontalFrom;
 
     /// <summary>How many times the win screen has paid.</summary>
     public int Wins { get; private set; }
@@ -34,13 +29,7 @@ internal sealed class FirstGamePilot : EngineSystem
     /// <summary>Back at the menu after the purchase: the first game is over.</summary>
     public bool Done { get; private set; }
 
-    public string Script()
-    {
-        var ended = new StringBuilder(script.ToString());
-        Close(ended, InputBindings.Vertical, vertical, verticalFrom, frame + 1);
-        Close(ended, InputBindings.Horizontal, horizontal, horizontalFrom, frame + 1);
-        return ended.ToString();
-    }
+    public string Script() => recorder.Script(frame);
 
     public override void BeginFrame()
     {
@@ -56,8 +45,7 @@ internal sealed class FirstGamePilot : EngineSystem
         {
             Act(ref v, ref h);
         }
-        Record(InputBindings.Vertical, v, ref vertical, ref verticalFrom);
-        Record(InputBindings.Horizontal, h, ref horizontal, ref horizontalFrom);
+        recorder.Stick(Engine.Input, frame, v, h);
     }
 
     void Act(ref float v, ref float h)
@@ -105,8 +93,7 @@ internal sealed class FirstGamePilot : EngineSystem
         }
         else if (Bought)
         {
-            Engine.Input.FeedButton(InputBindings.Cancel, true);
-            script.Append(CultureInfo.InvariantCulture, $"{frame} button {InputBindings.Cancel}\n");
+            recorder.Press(Engine.Input, frame, InputBindings.Cancel, true);
             waitUntil = frame + Pace;
         }
         else if (Wins >= 2)
@@ -134,11 +121,7 @@ internal sealed class FirstGamePilot : EngineSystem
         {
             return;
         }
-        if (dog.EatOffered && frame % 2 == 0)
-        {
-            Engine.Input.FeedButton(InputBindings.Eat, true);
-            script.Append(CultureInfo.InvariantCulture, $"{frame} button {InputBindings.Eat}\n");
-        }
+        recorder.Press(Engine.Input, frame, InputBindings.Eat, dog.EatOffered && frame % 2 == 0);
         var to = (goal.Transform.Position - dog.position) with { Y = 0f };
         var forward = dog.Transform.Forward;
         float angle = MathF.Atan2((forward.X * to.Z) - (forward.Z * to.X), (forward.X * to.X) + (forward.Z * to.Z)) * MathX.Rad2Deg;
@@ -164,33 +147,11 @@ internal sealed class FirstGamePilot : EngineSystem
         if (Engine.GetSystem<UiSystem>()!.Focused == button)
         {
             button.Press();
-            script.Append(CultureInfo.InvariantCulture, $"{frame} key Enter\n");
+            recorder.Write(string.Create(CultureInfo.InvariantCulture, $"{frame} key Enter"));
             return;
         }
         var centre = (rect.Min + rect.Max) / 2f;
-        script.Append(CultureInfo.InvariantCulture, $"{frame} mouse {centre.X:0.#} {centre.Y:0.#} left\n{frame + 1} mouse {centre.X:0.#} {centre.Y:0.#}\n");
+        recorder.Write(string.Create(CultureInfo.InvariantCulture, $"{frame} mouse {centre.X:0.#} {centre.Y:0.#} left\n{frame + 1} mouse {centre.X:0.#} {centre.Y:0.#}"));
         releaseOn = button;
-    }
-
-    void Record(string axis, float value, ref float last, ref int from)
-    {
-        if (value != 0f)
-        {
-            Engine.Input.FeedAxis(axis, value);
-        }
-        if (value == last)
-        {
-            return;
-        }
-        Close(script, axis, last, from, frame);
-        (last, from) = (value, frame);
-    }
-
-    static void Close(StringBuilder text, string axis, float value, int from, int end)
-    {
-        if (!float.IsNaN(value) && value != 0f)
-        {
-            text.Append(CultureInfo.InvariantCulture, $"{from}-{end - 1} axis {axis} {value}\n");
-        }
     }
 }

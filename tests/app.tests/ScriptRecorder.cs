@@ -40,6 +40,9 @@ internal sealed class ScriptRecorder
         }
     }
 
+    /// <summary>An entry the pilot answered itself (a key on a focused button, a click), written as it stands.</summary>
+    public void Write(string entry) => script.Append(entry).Append('\n');
+
     void Record(InputState input, int frame, string axis, float value, ref float last, ref int from)
     {
         if (value != 0f)
