@@ -32,6 +32,28 @@ public static class Log
 
     public static void Error(string text) => Write(true, text);
 
+    /// <summary>An exception caught at a boundary, after <paramref name="where"/>. A bad data file
+    /// (<see cref="InvalidDataException"/>, <see cref="SceneException"/>) is the player's or the author's to mend and
+    /// its message names the file and the fault, so its stack trace goes to the log file only; any other exception is
+    /// a fault of the code and is logged with its trace.</summary>
+    public static void Error(string where, Exception cause)
+    {
+        Write(true, $"{where}: {Describe(cause)}");
+        if (IsDataFault(cause))
+        {
+            lock (Gate)
+            {
+                AppendToFile(cause.ToString(), isError: true);
+            }
+        }
+    }
+
+    /// <summary>What a line of the log says of <paramref name="cause"/>: a data file's fault by its message, any
+    /// other with its trace.</summary>
+    public static string Describe(Exception cause) => IsDataFault(cause) ? cause.Message : cause.ToString();
+
+    static bool IsDataFault(Exception cause) => cause is InvalidDataException or SceneException;
+
     /// <summary>Appends every later line to the file; the previous file, if any, is closed.</summary>
     public static void OpenFile(string path)
     {

@@ -12,7 +12,7 @@ public sealed class BrokenSoundTests : IDisposable
     [InlineData("Game", new[] { "--level", "1" })]
     public void A_broken_sound_is_reported_once_naming_its_file_and_the_scene_comes_up_with_the_progress(string scene, string[] arguments)
     {
-        string game = CopyOfGame();
+        string game = GameCopy.Make(temp.Path);
         string sounds = Path.Combine(game, "content", "sound");
         // "step" is named by the game scene's file, "event" is played by code; one is cut short, one is not a sound.
         string step = Path.Combine(sounds, "step.wav");
@@ -35,18 +35,5 @@ public sealed class BrokenSoundTests : IDisposable
         string store = File.ReadAllText(Path.Combine(data, "preferences.json"));
         Assert.Contains("\"GoldCurrent\": 500", store);
         Assert.Contains("\"HigestLevel\": 7", store);
-    }
-
-    // The built game next to the tests, copied so its content can be broken.
-    string CopyOfGame()
-    {
-        string copy = Path.Combine(temp.Path, "game");
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return copy;
     }
 }
