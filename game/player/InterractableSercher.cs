@@ -22,10 +22,11 @@ public sealed class InterractableSercher : Behaviour
     /// <summary>Scratch copy of the materials of the renderer being changed.</summary>
     public List<Material> oldMaterials = [];
 
-    // The slots of a renderer of one material with the shell and without it, made once a run for each material and
-    // shared by every renderer of it: the outline moves from animal to animal and to every new corpse, and animals,
-    // corpses and food each share a material, so moving it allocates nothing. Only derived arrays are kept.
-    static readonly Dictionary<(Material Own, Material Shell), Material[]> Outlined = [];
+    // The slots of a renderer of one material with the shell and without it, made once for each material and shared
+    // by every renderer of it: the outline moves from animal to animal and to every new corpse, and animals, corpses
+    // and food each share a material, so moving it allocates nothing. Only derived arrays are kept. The shelled slots
+    // hold this searcher's own shell, so they go with it: kept for the run, they kept every level's shell.
+    readonly Dictionary<Material, Material[]> outlined = [];
     static readonly Dictionary<Material, Material[]> Plain = [];
 
     readonly List<Renderer> renderers = [];
@@ -115,12 +116,12 @@ public sealed class InterractableSercher : Behaviour
 
     Material[] WithShell(Material own)
     {
-        lock (Outlined)
+        lock (outlined)
         {
-            if (!Outlined.TryGetValue((own, Outline), out var slots))
+            if (!outlined.TryGetValue(own, out var slots) || slots[1] != Outline)
             {
                 slots = [own, Outline];
-                Outlined[(own, Outline)] = slots;
+                outlined[own] = slots;
             }
             return slots;
         }

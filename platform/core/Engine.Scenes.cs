@@ -104,6 +104,7 @@ public sealed partial class Engine
         {
             DestroyNow(root);
         }
+        Routines.DropSpares();
         var scene = operation.Staging!;
         ActiveScene = scene;
         scene.IsLoaded = true;

@@ -67,4 +67,51 @@ public sealed class LevelMenuTests
             Assert.True(beyond == arrow.ShowsMore && beyond == arrow.Look!.Enabled, $"{name}: buttons beyond {beyond}, arrow shown {arrow.Look!.Enabled}");
         }
     }
+
+    // 'c' finished, 'o' open, '-' locked, for the last three buttons (48, 49, 50).
+    static string LastThree(GameRun run)
+    {
+        run.Start(null);
+        run.Host.RunFrames(3);
+        var menu = run.Engine.FindComponent<MenuController>()!;
+        return string.Concat(menu.lvl_buttons.Skip(47).Select(b => !b.btn!.Interactable ? '-'
+            : ((Image)b.btn.TargetGraphic!).Sprite == menu.lvl_completed ? 'c' : ((Image)b.btn.TargetGraphic!).Sprite == menu.lvl_opened ? 'o' : '?'));
+    }
+
+    [Theory]
+    [InlineData(50, null, "cco")]
+    [InlineData(50, 1, "ccc")]
+    [InlineData(50, 0, "cco")]
+    // A mark beside a lower highest level (a store put back to an older progress) finishes nothing.
+    [InlineData(49, 1, "co-")]
+    public void The_last_level_shows_finished_only_with_the_mark_of_its_win(int highest, int? mark, string expected)
+    {
+        KeyValuePair<string, int>[] store = [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("HigestLevel", highest),
+            .. mark is int m ? [KeyValuePair.Create(PrefKeys.LastLevelWon, m)] : Array.Empty<KeyValuePair<string, int>>()];
+        using var run = new GameRun(store: store);
+
+        Assert.Equal(expected, LastThree(run));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_marks_it_finished_in_the_menu_after_a_restart_and_a_stale_mark_is_dropped()
+    {
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("HigestLevel", 50)]);
+        run.Start(50);
+        MainConroller.Instance.MissionComplete();
+        Assert.Equal(1, run.ReadStoredInts()[PrefKeys.LastLevelWon]);
+        Assert.Equal(50, run.ReadStoredInts()["HigestLevel"]);
+
+        run.Restart();
+        Assert.Equal("ccc", LastThree(run));
+
+        // Progress that starts over (a store without its gold) takes the mark away with the rest.
+        var stored = run.ReadStoredInts();
+        stored.Remove("GoldCurrent");
+        File.WriteAllText(run.PrefsFile, System.Text.Json.JsonSerializer.Serialize(new { ints = stored }));
+        run.Restart();
+        Assert.Equal("---", LastThree(run));
+        Assert.DoesNotContain(PrefKeys.LastLevelWon, run.ReadStoredInts().Keys);
+    }
 }
