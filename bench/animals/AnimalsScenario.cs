@@ -32,6 +32,9 @@ internal sealed class AnimalsScenario : IScenario
 
     const int ScriptFrames = 200_000;
 
+    // Popups on screen at once in the busiest fight: the dog's and three companions' bites, each shown for 1.5 s.
+    const int SparePopups = 24;
+
     // Running in wide circles, a turn to the left every 100 frames: the crowd keeps turning after the dog, and it
     // keeps running into new ones.
     static string Script()
@@ -116,6 +119,7 @@ internal sealed class AnimalsScenario : IScenario
         // kind it has cloned, and play on until the spares have had their first use.
         int spares = PoolSpares.TopUp(host, spawner, count);
         report.Figure("cubes added to the props' burst pool", PoolSpares.TopUpCubes(host), "");
+        report.Figure("damage popups shown at once", PoolSpares.TopUpPopups(host, SparePopups), "");
         host.RunFrames(MeasuredFrames);
         warmFrames += MeasuredFrames;
         int instances = PoolInstances();
