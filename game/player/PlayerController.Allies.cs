@@ -74,12 +74,13 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>The ally button: breeds with the first companion in reach, or recruits the first animal in reach.</summary>
-    /// <remarks>With no ally in reach (the button pressed after the last one left unreported) it only hides the
-    /// button. The counts are not tested again: the button was offered only when they allowed it.</remarks>
+    /// <summary>The ally button: breeds with the first companion in reach that can breed, or recruits the first animal in
+    /// reach, whichever came first.</summary>
+    /// <remarks>With none in reach that the button is for (the button pressed after the last one left unreported) it
+    /// only hides the button.</remarks>
     public void AddAlly()
     {
-        if (FirstInReach(InterractableType.Ally) is Ally a)
+        if (FirstOfferedAlly() is Ally a)
         {
             var info = StaticData.ally_info;
             if (a.ally)
@@ -101,6 +102,23 @@ public sealed partial class PlayerController
             }
         }
         ShowAllyButton(false);
+    }
+
+    // The first entry in reach the button can be offered for. A baby, a companion that has bred or one the counts no
+    // longer allow may have come into reach before it: acting on that one would breed a baby (which has no template of
+    // its own) or go past the counts.
+    Ally? FirstOfferedAlly()
+    {
+        var info = StaticData.ally_info;
+        foreach (var i in inReach)
+        {
+            if (i is Ally { interractale_type: InterractableType.Ally } a && Usable(i, InterractableType.Ally)
+                && (a.ally ? !a.child_flag && info.ChildAllowed : info.AllyAllowed))
+            {
+                return a;
+            }
+        }
+        return null;
     }
 
     /// <summary>A baby of <paramref name="ally"/>: cloned from its baby template beside the dog, a companion from birth

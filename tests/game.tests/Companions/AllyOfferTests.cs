@@ -78,6 +78,30 @@ public sealed class AllyOfferTests
         Assert.Equal(0, StaticData.ally_info.AllyCount);
     }
 
+    [Fact]
+    public void The_ally_button_acts_on_the_animal_it_was_offered_for_not_on_a_baby_that_came_into_reach_first()
+    {
+        using var run = CompanionScene.Start(level: 12);
+        var parent = Tame(run, 0); // tamed by hand: the count of companions stays 0
+        CompanionScene.IntoReach(run, parent);
+        Dog.AddAlly();
+        var baby = Assert.Single(MainConroller.Instance.ally_controller!.Babies);
+        Assert.Equal(1, StaticData.ally_info.ChildCount);
+
+        // The baby is in reach first, beside the dog; the stray comes after it and is offered the button.
+        CompanionScene.IntoReach(run, baby);
+        Assert.False(CompanionScene.AllyButton.SceneObject.ActiveSelf);
+        var stray = CompanionScene.Listed(1);
+        CompanionScene.IntoReach(run, stray);
+        Assert.True(CompanionScene.AllyButton.SceneObject.ActiveSelf);
+        Dog.AddAlly();
+
+        Assert.True(stray.ally);
+        Assert.Equal((1, 1), (StaticData.ally_info.AllyCount, StaticData.ally_info.ChildCount));
+        Assert.Single(MainConroller.Instance.ally_controller!.Babies);
+        Assert.Empty(run.Errors);
+    }
+
     static Ally Tame(GameRun run, int index)
     {
         var ally = CompanionScene.Listed(index);
