@@ -138,6 +138,7 @@ internal sealed class AnimalsScenario : IScenario
         if (withCompanions)
         {
             CompanionsFollowing(report, host);
+            Deaths(report, host, spawner);
         }
         report.Figure("the same crowd at rest with its behaviour switched off", AtRest(host, spawner), "ms");
         return ms;
@@ -199,6 +200,29 @@ internal sealed class AnimalsScenario : IScenario
         report.Figure("cost with them over cost without, all rounds", with / without, "×");
         report.Check(CompanionsRatio, "cost with them over cost without, median of the rounds", ratios[ratios.Count / 2]);
         report.Check(CompanionsBytes, "allocated per frame with them (every thread, the dearest block)", bytes);
+    }
+
+    // Kills one after another, each followed by the corpse's two seconds: the first round lays down a corpse of each
+    // kind that dies, the second reuses them. What a kill allocates besides its corpse is the reward's save of the
+    // progress, so it is a figure, not a target.
+    static void Deaths(BenchReport report, HeadlessHost host, BotController spawner)
+    {
+        report.Heading("deaths");
+        const int Kills = 12;
+        int framesPerKill = (int)MathF.Ceiling((NPCBehaviour.CorpseSeconds + 0.2f) / FrameSeconds);
+        for (int round = 0; round < 2; round++)
+        {
+            var victims = spawner.GetSpawnedObjects().Where(npc => !npc.Dead).Take(Kills).ToList();
+            BenchReport.SettleHeap();
+            long before = BenchReport.AllocatedBytes();
+            foreach (var npc in victims)
+            {
+                npc.TakeDamage(npc.HP);
+                host.RunFrames(framesPerKill);
+            }
+            double perKill = (double)(BenchReport.AllocatedBytes() - before) / victims.Count;
+            report.Figure(round == 0 ? "allocated per kill, first round (corpses laid down)" : "allocated per kill, corpses reused", perKill, "bytes");
+        }
     }
 
     // A reference for what the behaviour adds: every animal stopped where it is, its hooks and timers off, so that

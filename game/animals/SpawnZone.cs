@@ -45,7 +45,10 @@ public sealed class SpawnZone : Behaviour
 
     protected override void Start()
     {
-        objects_spawned = [];
+        objects_spawned = new List<SceneObject>(max_objects);
+        // Room for the pool's instances the zone is likely to meet over a game, so that meeting one more does not
+        // grow the set in play.
+        subscribed.EnsureCapacity((4 * max_objects) + 16);
         pull = MonoPull.Instance;
     }
 
