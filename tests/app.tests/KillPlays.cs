@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Pawmoor.Game;
 using Pawmoor.Platform;
@@ -9,17 +10,31 @@ namespace Pawmoor.App.Tests;
 /// first, frame by frame, with the store's file read after every frame.</summary>
 internal static class KillPlays
 {
-    /// <summary>The settings keys of a store, as text: a whole save of the settings is one of these.</summary>
-    public static string SettingsOf(PreferenceStore store) =>
-        string.Join(", ", SettingsKeys.All.Select(k => $"{k}={(store.HasKey(k) ? store.GetInt(k, int.MinValue).ToString(CultureInfo.InvariantCulture) + store.GetString(k, "") : "-")}"));
+    static readonly string[] ChoiceKeys =
+    [
+        .. SettingsKeys.All,
+        .. new InputBindings().Axes.Select(a => InputBindings.PrefsPrefix + a.Name),
+        .. new InputBindings().Buttons.Select(b => InputBindings.PrefsPrefix + b.Name),
+    ];
+
+    /// <summary>The player's choices in a store, as text: the settings and the controls' bindings, each written whole
+    /// by its own save.</summary>
+    public static string ChoicesOf(PreferenceStore store) =>
+        string.Join(", ", ChoiceKeys.Select(k => $"{k}={Value(store, k)}"));
+
+    static string Value(PreferenceStore store, string key) =>
+        !store.HasKey(key) ? "-"
+        : store.GetString(key, "\0") is var text and not "\0" ? $"'{text}'"
+        : store.GetInt(key).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Free play: Escape opens the pause menu, Tab and Enter reach its Settings; there the keys lower the
-    /// master volume twice and move the camera farther, Enter and the pad's confirm turn three switches, the mouse
-    /// drags the music slider and lets it go; Escape closes the settings, and the pause menu's last button quits to
-    /// the desktop. Returns the script, its frames and the settings of each save in order (the store's own first).</summary>
+    /// master volume twice and move the camera farther, Enter and the pad's confirm turn three switches and pick the
+    /// house advertisements, the Controls screen binds a key to its first cell, the mouse drags the music slider and
+    /// lets it go and clicks "Reset to defaults"; Escape closes the settings, and the pause menu's last button quits
+    /// to the desktop. Returns the script, its frames and the choices of each save in order (the store's own first).</summary>
     public static (string Script, string Frames, List<string> States) RecordSettings(Dictionary<string, int> start)
     {
-        var (from, to) = MusicSlider(start);
+        var (from, to, reset) = SettingsPlaces(start);
         var script = new StringBuilder();
         int at = 60;
         void Key(string entry, int wait = 12)
@@ -27,9 +42,21 @@ internal static class KillPlays
             script.Append(CultureInfo.InvariantCulture, $"{at} {entry}\n");
             at += wait;
         }
+        void Tabs(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Key("key Tab", 8);
+            }
+        }
+        void Click(Vector2 point)
+        {
+            Key($"mouse {point.X:0.#} {point.Y:0.#} left", 1);
+            Key($"mouse {point.X:0.#} {point.Y:0.#}", 20);
+        }
         Key("key Escape", 20);
         // The pause menu's focus starts on Resume; Settings is next. The settings' focus starts on Back, from which
-        // Tab goes round to the first row.
+        // Tab goes round to the first row: window size, full screen, UI scale, then the sliders and switches in order.
         Key("key Tab");
         Key("key Enter", 20);
         Tabs(6);
@@ -43,6 +70,14 @@ internal static class KillPlays
         Key("key Enter");
         Key("key Tab");
         Key("gamepad FaceDown");
+        Tabs(2);
+        Key("key Enter");
+        // Past "Reset to defaults" to Controls; there the first cell waits for a key and takes F6.
+        Tabs(2);
+        Key("key Enter", 20);
+        Key("key Enter", 10);
+        Key("key F6", 20);
+        Key("key Escape", 20);
         // A drag over several frames saves once, when the button is let go.
         script.Append(CultureInfo.InvariantCulture, $"{at} mouse {from.X:0.#} {from.Y:0.#} left\n");
         for (int step = 1; step <= 10; step++)
@@ -52,6 +87,7 @@ internal static class KillPlays
         }
         at += 11;
         Key($"mouse {to.X:0.#} {to.Y:0.#}", 20);
+        Click(reset);
         Key("key Escape", 20);
         // With nothing focused the first Tab takes the menu's first button, Resume; four more reach Quit.
         Tabs(5);
@@ -60,12 +96,12 @@ internal static class KillPlays
 
         using var run = new GameRun(seed: 1, input: text, store: start);
         run.Start(level: 0);
-        var states = new List<string> { SettingsOf(new PreferenceStore(run.PrefsFile)) };
+        var states = new List<string> { ChoicesOf(new PreferenceStore(run.PrefsFile)) };
         int frames = 0;
         while (!Application.QuitRequested && frames < at + 60)
         {
             frames += run.RunFrames(1);
-            string now = SettingsOf(new PreferenceStore(run.PrefsFile));
+            string now = ChoicesOf(new PreferenceStore(run.PrefsFile));
             if (now != states[^1])
             {
                 states.Add(now);
@@ -73,19 +109,16 @@ internal static class KillPlays
         }
         Assert.True(Application.QuitRequested, "the pause menu's Quit button ends the settings play");
         Assert.True(run.Errors.Count == 0, string.Join('\n', run.Errors));
+        // Each of the play's changes saved on its own: a script that missed a control would save less.
+        var settings = GameSettings.Read(new PreferenceStore(run.PrefsFile));
+        Assert.True(states.Count == 11, $"ten saves, the last back to the defaults: {states.Count - 1}");
+        Assert.Equal(new GameSettings().MusicVolume, settings.MusicVolume);
         return (text, (at + 120).ToString(CultureInfo.InvariantCulture), states);
-
-        void Tabs(int count)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                Key("key Tab", 8);
-            }
-        }
     }
 
-    // A quarter and three quarters along the music slider, in window pixels, with the settings screen open.
-    static (System.Numerics.Vector2 From, System.Numerics.Vector2 To) MusicSlider(Dictionary<string, int> start)
+    // Where the mouse drags the music slider from and to, and the "Reset to defaults" button, in window pixels, with
+    // the settings screen open.
+    static (Vector2 From, Vector2 To, Vector2 Reset) SettingsPlaces(Dictionary<string, int> start)
     {
         using var run = new GameRun(seed: 1, store: start);
         run.Start(level: 0);
@@ -93,9 +126,10 @@ internal static class KillPlays
         var screen = run.Engine.FindComponent<SettingsScreen>()!;
         screen.Show();
         run.RunFrames(2);
-        var rect = screen.music_volume!.Rect.ScreenRect;
-        float y = (rect.Min.Y + rect.Max.Y) / 2f;
-        return (new(rect.Min.X + (rect.Width * 0.8f), y), new(rect.Min.X + (rect.Width * 0.35f), y));
+        var slider = screen.music_volume!.Rect.ScreenRect;
+        float y = slider.Center.Y;
+        var reset = screen.panel!.Transform.Find("Card/Buttons/Reset")!.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        return (new(slider.Min.X + (slider.Width * 0.8f), y), new(slider.Min.X + (slider.Width * 0.35f), y), reset);
     }
 
     /// <summary>Free play on the house advertising service: the HUD's Earn button clicked once its card has loaded,
@@ -103,7 +137,7 @@ internal static class KillPlays
     public static (string Script, string Frames) RecordAdRewards(Dictionary<string, int> start, int rewards)
     {
         var settings = AdSettings.Load(Path.Combine(Assets.DefaultContentFolder, AdSettings.SettingsFile));
-        System.Numerics.Vector2 centre;
+        Vector2 centre;
         using (var probe = new GameRun(seed: 1, store: start))
         {
             probe.Start(level: 0);

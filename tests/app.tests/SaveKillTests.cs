@@ -87,9 +87,19 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             string data = Path.Combine(temp.Path, "worker" + worker.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(data);
             Play? last = null;
+            // Each worker goes through the plays in an order of its own, again and again, so that every play has its
+            // share of the runs; one run in four plays the last one again, on the store its kill left.
+            var order = new Stack<Play>();
             while (Interlocked.Increment(ref done) <= kills)
             {
-                var play = plays[random.Next(plays.Length)];
+                if (order.Count == 0)
+                {
+                    foreach (var next in plays.OrderBy(_ => random.Next()))
+                    {
+                        order.Push(next);
+                    }
+                }
+                var play = last is not null && random.Next(4) == 0 ? last : order.Pop();
                 // A different play, or now and then the same one, starts from its own store; else the killed store goes on.
                 if (play != last || play.Fresh || random.Next(6) == 0)
                 {
@@ -251,7 +261,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         if (play.Settings is { } states)
         {
             // Each save of the play changes the settings, so a store that has seen N saves holds the Nth state or a later one.
-            Assert.Equal(states[^1], KillPlays.SettingsOf(after));
+            Assert.Equal(states[^1], KillPlays.ChoicesOf(after));
             Assert.Equal(states.Count - 1, saves);
             output.WriteLine($"{play.Name}, its saves: " + string.Join("; ", states.Zip(states.Skip(1), Changed)));
         }
@@ -388,12 +398,12 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     // seen or a later one. A play that never changes them leaves them as they were.
     static IEnumerable<string> CheckSettings(Play play, PreferenceStore before, PreferenceStore after, int seen)
     {
-        string settings = KillPlays.SettingsOf(after);
+        string settings = KillPlays.ChoicesOf(after);
         if (play.Settings is not { } states)
         {
-            if (settings != KillPlays.SettingsOf(before))
+            if (settings != KillPlays.ChoicesOf(before))
             {
-                yield return $"settings changed from {KillPlays.SettingsOf(before)} to {settings}";
+                yield return $"settings changed from {KillPlays.ChoicesOf(before)} to {settings}";
             }
             yield break;
         }
@@ -410,7 +420,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 
     // The settings one save changed, from the text of two.
     static string Changed(string from, string to) =>
-        string.Join(" ", to.Split(", ").Except(from.Split(", ")).Select(pair => pair.Replace(SettingsKeys.Prefix, "", StringComparison.Ordinal)));
+        string.Join(" ", to.Split(", ").Except(from.Split(", ")).Select(pair => pair.Replace(SettingsKeys.Prefix, "", StringComparison.Ordinal).Replace(InputBindings.PrefsPrefix, "", StringComparison.Ordinal)));
 
     // The prices of the upgrades bought between the two stores: 100 × (level + 1) from each level.
     static int Spent(PreferenceStore before, PreferenceStore after) =>
@@ -458,7 +468,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         {
             yield return "baby";
         }
-        if (KillPlays.SettingsOf(after) != KillPlays.SettingsOf(before))
+        if (KillPlays.ChoicesOf(after) != KillPlays.ChoicesOf(before))
         {
             yield return "settings";
         }
