@@ -74,12 +74,15 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>The ally button: breeds with the first companion in reach, or recruits the first animal in reach.</summary>
-    /// <remarks>With no ally in reach (the button pressed after the last one left unreported) it only hides the
-    /// button. The counts are not tested again: the button was offered only when they allowed it.</remarks>
+    /// <summary>The ally button: breeds with, or recruits, the first ally in reach that the button can be offered
+    /// for: a companion that has had no baby while the level allows one more, a stray while it allows one more
+    /// companion.</summary>
+    /// <remarks>A baby, or a companion that has had its baby, may have come into reach first, before the one the
+    /// button was offered for: it is passed over (a baby has no template to clone). With none in reach that fits
+    /// (the button pressed after the last one left unreported) it only hides the button.</remarks>
     public void AddAlly()
     {
-        if (FirstInReach(InterractableType.Ally) is Ally a)
+        if (FirstOffered() is Ally a)
         {
             var info = StaticData.ally_info;
             if (a.ally)
@@ -101,6 +104,20 @@ public sealed partial class PlayerController
             }
         }
         ShowAllyButton(false);
+    }
+
+    Ally? FirstOffered()
+    {
+        var info = StaticData.ally_info;
+        foreach (var entry in InReach)
+        {
+            if (entry is Ally { interractale_type: InterractableType.Ally } ally && ally.GetMB() is { IsDestroyed: false, IsActiveAndEnabled: true }
+                && (ally.ally ? !ally.child_flag && info.ChildAllowed : info.AllyAllowed))
+            {
+                return ally;
+            }
+        }
+        return null;
     }
 
     /// <summary>A baby of <paramref name="ally"/>: cloned from its baby template beside the dog, a companion from birth

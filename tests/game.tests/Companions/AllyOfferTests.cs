@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawmoor.Platform;
 
 namespace Pawmoor.Game.Tests;
 
@@ -76,6 +77,34 @@ public sealed class AllyOfferTests
 
         Assert.False(stray.ally);
         Assert.Equal(0, StaticData.ally_info.AllyCount);
+    }
+
+    [Fact]
+    public void The_button_acts_on_the_ally_it_was_offered_for_passing_over_a_baby_or_a_bred_companion_that_came_first()
+    {
+        using var run = CompanionScene.Start(level: 12, tamed: "0,1", allies: 2);
+        var bred = CompanionScene.Listed(0);
+        var baby = Dog.MakeBaby(bred);
+        run.RunFrames(1);
+        var parent = CompanionScene.Listed(1);
+        CompanionScene.IntoReach(run, baby);
+        CompanionScene.IntoReach(run, bred);
+        CompanionScene.IntoReach(run, parent);
+        Assert.True(CompanionScene.AllyButton.SceneObject.ActiveSelf);
+
+        Dog.AddAlly();
+
+        Assert.True(parent.child_flag);
+        Assert.Equal(1, StaticData.ally_info.ChildCount);
+        Assert.Equal(2, run.Engine.ActiveScene.Roots.Sum(r => CountBabies(r)));
+        Assert.Empty(run.Errors);
+    }
+
+    static int CountBabies(SceneObject root)
+    {
+        var allies = new List<Ally>();
+        root.GetComponentsInChildren(allies);
+        return allies.Count(a => a.SceneObject.Name == PlayerController.BabyName);
     }
 
     static Ally Tame(GameRun run, int index)
