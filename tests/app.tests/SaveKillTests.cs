@@ -80,6 +80,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var paths = new ConcurrentDictionary<string, int>();
         int done = 0;
         int outlived = 0;
+        int afterSave = 0;
         int workers = Math.Max(2, Environment.ProcessorCount / 2);
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
         {
@@ -119,6 +120,10 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 {
                     Interlocked.Increment(ref outlived);
                 }
+                else if (onSave)
+                {
+                    Interlocked.Increment(ref afterSave);
+                }
                 string where = onSave ? $"{play.Name}, kill {delay} ms after save {saves} in {data}" : $"{play.Name}, kill at {at:0.00} s in {data}";
                 var after = ReadStore(data, out string? unreadable);
                 if (unreadable is not null)
@@ -138,7 +143,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             }
         });
 
-        output.WriteLine($"{kills} runs in {clock.Elapsed.TotalSeconds:0} s on {workers} workers: {kills - outlived} killed, {outlived} ended before their kill, each store checked");
+        output.WriteLine($"{kills} runs in {clock.Elapsed.TotalSeconds:0} s on {workers} workers: {kills - outlived} killed ({afterSave} of them a few milliseconds after a save), {outlived} ended before their kill, each store checked");
         output.WriteLine("saves seen between a run's start and its kill: " + string.Join(", ", paths.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}")));
         Assert.True(faults.IsEmpty, $"{faults.Count} of {kills} runs left a store torn, mixed or with progress lost:\n" + string.Join("\n", faults.Take(30)));
         // Each way of saving was reached between a start and a kill, or the test proved less than it says.
