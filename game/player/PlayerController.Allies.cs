@@ -74,15 +74,13 @@ public sealed partial class PlayerController
         }
     }
 
-    /// <summary>The ally button: breeds with, or recruits, the first ally in reach that the button can be offered
-    /// for: a companion that has had no baby while the level allows one more, a stray while it allows one more
-    /// companion.</summary>
-    /// <remarks>A baby, or a companion that has had its baby, may have come into reach first, before the one the
-    /// button was offered for: it is passed over (a baby has no template to clone). With none in reach that fits
-    /// (the button pressed after the last one left unreported) it only hides the button.</remarks>
+    /// <summary>The ally button: breeds with the first companion in reach that can breed, or recruits the first animal in
+    /// reach, whichever came first.</summary>
+    /// <remarks>With none in reach that the button is for (the button pressed after the last one left unreported) it
+    /// only hides the button.</remarks>
     public void AddAlly()
     {
-        if (FirstOffered() is Ally a)
+        if (FirstOfferedAlly() is Ally a)
         {
             var info = StaticData.ally_info;
             if (a.ally)
@@ -106,15 +104,18 @@ public sealed partial class PlayerController
         ShowAllyButton(false);
     }
 
-    Ally? FirstOffered()
+    // The first entry in reach the button can be offered for. A baby, a companion that has bred or one the counts no
+    // longer allow may have come into reach before it: acting on that one would breed a baby (which has no template of
+    // its own) or go past the counts.
+    Ally? FirstOfferedAlly()
     {
         var info = StaticData.ally_info;
-        foreach (var entry in InReach)
+        foreach (var i in inReach)
         {
-            if (entry is Ally { interractale_type: InterractableType.Ally } ally && ally.GetMB() is { IsDestroyed: false, IsActiveAndEnabled: true }
-                && (ally.ally ? !ally.child_flag && info.ChildAllowed : info.AllyAllowed))
+            if (i is Ally { interractale_type: InterractableType.Ally } a && Usable(i, InterractableType.Ally)
+                && (a.ally ? !a.child_flag && info.ChildAllowed : info.AllyAllowed))
             {
-                return ally;
+                return a;
             }
         }
         return null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawmoor.Platform;
 
 namespace Pawmoor.Game.Tests;
 
@@ -80,31 +79,27 @@ public sealed class AllyOfferTests
     }
 
     [Fact]
-    public void The_button_acts_on_the_ally_it_was_offered_for_passing_over_a_baby_or_a_bred_companion_that_came_first()
+    public void The_ally_button_acts_on_the_animal_it_was_offered_for_not_on_a_baby_that_came_into_reach_first()
     {
-        using var run = CompanionScene.Start(level: 12, tamed: "0,1", allies: 2);
-        var bred = CompanionScene.Listed(0);
-        var baby = Dog.MakeBaby(bred);
-        run.RunFrames(1);
-        var parent = CompanionScene.Listed(1);
-        CompanionScene.IntoReach(run, baby);
-        CompanionScene.IntoReach(run, bred);
+        using var run = CompanionScene.Start(level: 12);
+        var parent = Tame(run, 0); // tamed by hand: the count of companions stays 0
         CompanionScene.IntoReach(run, parent);
-        Assert.True(CompanionScene.AllyButton.SceneObject.ActiveSelf);
+        Dog.AddAlly();
+        var baby = Assert.Single(MainConroller.Instance.ally_controller!.Babies);
+        Assert.Equal(1, StaticData.ally_info.ChildCount);
 
+        // The baby is in reach first, beside the dog; the stray comes after it and is offered the button.
+        CompanionScene.IntoReach(run, baby);
+        Assert.False(CompanionScene.AllyButton.SceneObject.ActiveSelf);
+        var stray = CompanionScene.Listed(1);
+        CompanionScene.IntoReach(run, stray);
+        Assert.True(CompanionScene.AllyButton.SceneObject.ActiveSelf);
         Dog.AddAlly();
 
-        Assert.True(parent.child_flag);
-        Assert.Equal(1, StaticData.ally_info.ChildCount);
-        Assert.Equal(2, run.Engine.ActiveScene.Roots.Sum(r => CountBabies(r)));
+        Assert.True(stray.ally);
+        Assert.Equal((1, 1), (StaticData.ally_info.AllyCount, StaticData.ally_info.ChildCount));
+        Assert.Single(MainConroller.Instance.ally_controller!.Babies);
         Assert.Empty(run.Errors);
-    }
-
-    static int CountBabies(SceneObject root)
-    {
-        var allies = new List<Ally>();
-        root.GetComponentsInChildren(allies);
-        return allies.Count(a => a.SceneObject.Name == PlayerController.BabyName);
     }
 
     static Ally Tame(GameRun run, int index)
