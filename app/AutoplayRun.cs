@@ -71,9 +71,9 @@ internal static class AutoplayRun
         var (finished, open) = ToMenu(host, autopilot);
         var levels = StaticData.StatLevels;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"campaign: {StaticData.MaxHigestLevel} of {StaticData.MaxHigestLevel} won, game time {engine.Clock.Time:0.0} s, gold {StaticData.GoldCurrent}, player level {StaticData.PlayerLevel}, highest level {StaticData.HigestLevel}, upgrades health {levels[StatType.health]} hunger {levels[StatType.hunger]} water {levels[StatType.water]}, companions {StaticData.ally_info.AllyCount}, babies {StaticData.ally_info.ChildCount}, deaths {watch.TotalDeaths}; the menu shows {finished} levels finished and level {open} open"));
-        // The highest open level tops out at the last one, which therefore shows as open rather than finished.
-        return finished == StaticData.MaxHigestLevel - 1 && open == StaticData.MaxHigestLevel;
+            $"campaign: {StaticData.MaxHigestLevel} of {StaticData.MaxHigestLevel} won, game time {engine.Clock.Time:0.0} s, gold {StaticData.GoldCurrent}, player level {StaticData.PlayerLevel}, highest level {StaticData.HigestLevel}, upgrades health {levels[StatType.health]} hunger {levels[StatType.hunger]} water {levels[StatType.water]}, companions {StaticData.ally_info.AllyCount}, babies {StaticData.ally_info.ChildCount}, deaths {watch.TotalDeaths}; the menu shows {finished} levels finished{(open == 0 ? "" : $" and level {open} open")}"));
+        // The highest open level tops out at the last one: only the mark of its win shows it finished.
+        return StaticData.LastLevelWon && finished == StaticData.MaxHigestLevel && open == 0;
     }
 
     /// <summary>The name of the store a campaign held as the level began.</summary>

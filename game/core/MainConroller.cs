@@ -142,13 +142,17 @@ public sealed class MainConroller : Behaviour
         shown.Transform.Position += dog.TransformDirection(RewardPopupOffset);
     }
 
-    /// <summary>The mission was finished: finishing the highest open level opens the next one, up to 50; the win
-    /// screen counts the reward; saves.</summary>
+    /// <summary>The mission was finished: finishing the highest open level opens the next one, up to 50, and
+    /// finishing 50 marks it won; the win screen counts the reward; saves.</summary>
     public void MissionComplete()
     {
         if (StaticData.MissionLevel == StaticData.HigestLevel && StaticData.HigestLevel < StaticData.MaxHigestLevel)
         {
             StaticData.HigestLevel++;
+        }
+        else if (StaticData.MissionLevel == StaticData.MaxHigestLevel && StaticData.HigestLevel == StaticData.MaxHigestLevel)
+        {
+            StaticData.LastLevelWon = true;
         }
         win_screen?.Show(Require.Set(task_controller, this, nameof(task_controller)).current_task?.reward ?? 0);
         StaticData.Save();

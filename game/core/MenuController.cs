@@ -72,18 +72,21 @@ public sealed class MenuController : Behaviour
 
     /// <summary>Makes the finished levels and the highest open one clickable, with their pictures.</summary>
     /// <remarks>A highest open level beyond the last button opens every button as finished and marks none as
-    /// open (the menu scene has a button for each of the fifty levels, so only a smaller grid meets it).</remarks>
+    /// open (the menu scene has a button for each of the fifty levels, so only a smaller grid meets it). The last
+    /// level, once won, shows finished but keeps the focus.</remarks>
     public void OpenLevels()
     {
         int highest = StaticData.HigestLevel;
-        int finished = Math.Min(openAllLevels ? CountLevels : highest - 1, lvl_buttons.Count);
+        // The highest open level stops at the last one: once that is won too, every level is finished.
+        bool allWon = StaticData.LastLevelWon && highest == StaticData.MaxHigestLevel;
+        int finished = Math.Min(openAllLevels ? CountLevels : allWon ? highest : highest - 1, lvl_buttons.Count);
         for (int i = 0; i < finished; i++)
         {
             lvl_buttons[i].Open(lvl_completed);
         }
         if (highest >= 1 && highest <= lvl_buttons.Count)
         {
-            lvl_buttons[highest - 1].Open(lvl_opened);
+            lvl_buttons[highest - 1].Open(allWon ? lvl_completed : lvl_opened);
             // The level to play next takes the focus, which also scrolls the strip to it.
             UiFocus.Later(this, lvl_buttons[highest - 1].btn);
         }

@@ -16,6 +16,10 @@ public static class PrefKeys
     public const string HungerLevel = "HungerLevel";
     public const string WaterLevel = "WaterLevel";
 
+    /// <summary>1 once the last level has been won: the highest open level stops at the last, so it alone cannot
+    /// tell a finished last level from an open one. Absent until then; never written as 0.</summary>
+    public const string LastLevelWon = "LastLevelWon";
+
     /// <summary>Positions of the tamed companions in the companion list, as "0,2".</summary>
     public const string TamedAllies = "TamedAllies";
 

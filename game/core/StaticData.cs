@@ -64,6 +64,9 @@ public static class StaticData
 
     public static bool TutorialCompleted { get; set; }
 
+    /// <summary>Whether the last level has been won; it counts only while the highest open level is the last.</summary>
+    public static bool LastLevelWon { get; set; }
+
     public static AllyInfo ally_info { get; private set; }
 
     /// <summary>The audio table: every clip of the content's "sound" folder under its own name.</summary>
@@ -131,6 +134,7 @@ public static class StaticData
         StatLevels[StatType.energy] = ReadInRange(PrefKeys.EnergyLevel, 1, MaxStatLevel);
         StatLevels[StatType.hunger] = ReadInRange(PrefKeys.HungerLevel, 1, MaxStatLevel);
         StatLevels[StatType.water] = ReadInRange(PrefKeys.WaterLevel, 1, MaxStatLevel);
+        LastLevelWon = HigestLevel == MaxHigestLevel && Prefs.GetInt(PrefKeys.LastLevelWon) == 1;
     }
 
     /// <summary>The progress of a fresh install (0 gold, level 1, everything at level 1), saved at once.</summary>
@@ -142,6 +146,7 @@ public static class StaticData
         PlayerLevel = 1;
         HigestLevel = 1;
         TutorialCompleted = false;
+        LastLevelWon = false;
         foreach (var type in StatTypes)
         {
             StatLevels[type] = 1;
@@ -149,7 +154,8 @@ public static class StaticData
         Save();
     }
 
-    /// <summary>Writes the eleven progress keys together, then the store's file.</summary>
+    /// <summary>Writes the eleven progress keys together, with the last level's mark once it is won, then the
+    /// store's file.</summary>
     public static void Save()
     {
         Prefs.SetInt(PrefKeys.GoldCurrent, GoldCurrent);
@@ -163,6 +169,15 @@ public static class StaticData
         Prefs.SetInt(PrefKeys.EnergyLevel, StatLevels[StatType.energy]);
         Prefs.SetInt(PrefKeys.HungerLevel, StatLevels[StatType.hunger]);
         Prefs.SetInt(PrefKeys.WaterLevel, StatLevels[StatType.water]);
+        if (LastLevelWon)
+        {
+            Prefs.SetInt(PrefKeys.LastLevelWon, 1);
+        }
+        else
+        {
+            // A mark left by an older progress (a store reset to defaults) must not finish a later player's last level.
+            Prefs.Store.DeleteKey(PrefKeys.LastLevelWon);
+        }
         Prefs.Save();
     }
 
@@ -234,6 +249,7 @@ public static class StaticData
         MissionLevel = 1;
         HigestLevel = 1;
         TutorialCompleted = false;
+        LastLevelWon = false;
         loaded = false;
     }
 }

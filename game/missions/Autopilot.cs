@@ -48,6 +48,11 @@ public sealed class Autopilot : EngineSystem
     const float GrindSeconds = 300f;
     const float PackRange = 12f;
     const float CorneredSeconds = 8f;
+    const float UnhurtSeconds = 15f;
+    const float LureNear = 4f;
+    const int Lures = 2;
+    const float LureSeconds = 5f;
+    const float LureDistance = 14f;
     // Fights go worse than the sum says (other animals join, companions lag behind): one not yet begun waits for
     // healing unless the dog would win it with this much health to spare.
     const float HealFirstCaution = 1.8f;
@@ -81,6 +86,12 @@ public sealed class Autopilot : EngineSystem
     float now;
     Behaviour? chased;
     float chasedSince;
+    NPCBehaviour? hunted;
+    float huntedSince;
+    int huntedHealth;
+    Vector3 huntedFrom;
+    int lures;
+    float lureUntil;
     int frame;
     PlayerController? dog;
     MainConroller? main;
@@ -105,7 +116,7 @@ public sealed class Autopilot : EngineSystem
         if (main != scene)
         {
             // A new scene (a try again, the next level): what was seen and learnt of the old one is gone.
-            (scene, steering, retreating, chased, scanTimer, backUntil) = (main, new AutopilotSteering(), false, null, 0f, 0f);
+            (scene, steering, retreating, chased, hunted, scanTimer, backUntil, lureUntil) = (main, new AutopilotSteering(), false, null, null, 0f, 0f, 0f);
             banned.Clear();
         }
         if (StaticData.MissionLevel != level)
@@ -162,7 +173,7 @@ public sealed class Autopilot : EngineSystem
         int most = stats.GetMaxValue(StatType.health);
         retreating = health < MathF.Max(Retreat, most * RetreatShare) || (retreating && health < MathF.Max(Healed, most * HealedShare));
         bool outlasting = TimerRuns(missions.MissionLevel);
-        var attacker = Nearest(animals, n => n.state == NPCBehaviour.States.Agressive && Distance(dog, n) < FightRange);
+        var attacker = Nearest(animals, n => n.state == NPCBehaviour.States.Agressive && Distance(dog, n) < FightRange && !Banned(n));
         if (attacker is not null)
         {
             // On a timer level lasting out wins: fights are only risks. A mission's animal is fought in rounds, healing
@@ -251,7 +262,7 @@ public sealed class Autopilot : EngineSystem
         foreach (var animal in animals)
         {
             if (!animal.IsDestroyed && !animal.Dead && animal.SceneObject.ActiveInHierarchy && animal.state == NPCBehaviour.States.Agressive
-                && Distance(dog, animal) < FightRange && (weakest is null || animal.HP < weakest.HP))
+                && Distance(dog, animal) < FightRange && !Banned(animal) && (weakest is null || animal.HP < weakest.HP))
             {
                 weakest = animal;
             }
@@ -387,9 +398,42 @@ public sealed class Autopilot : EngineSystem
         return new Step(goal, zoned ? MathF.Min(2f, task.radius * 0.3f) : 1f, null, false, task.action_req == TaskAction.Eat, false);
     }
 
-    // A fleeing animal runs about as fast as the dog: a dash closes the last metres.
-    Step Hunt(NPCBehaviour animal) =>
-        new(animal.Transform.Position, 1.2f, animal, true, false, animal.coward && Distance(dog!, animal) < ChaseDash);
+    // A fleeing animal runs about as fast as the dog: a dash closes the last metres. One near by that loses no health
+    // for a while is out of reach: standing in deep water below the wading dog, it is lured out along the dog's way in;
+    // one that still keeps out of reach, or keeps its distance, is left alone for a while.
+    Step Hunt(NPCBehaviour animal)
+    {
+        var dog = this.dog!;
+        // Only the time near it counts: the run there and a chase are not its being out of reach.
+        if (animal != hunted || animal.HP < huntedHealth || Distance(dog, animal) > FightRange)
+        {
+            if (animal != hunted)
+            {
+                (hunted, huntedFrom, lures) = (animal, dog.position, 0);
+            }
+            (huntedHealth, huntedSince) = (animal.HP, now);
+        }
+        else if (now - huntedSince > UnhurtSeconds)
+        {
+            huntedSince = now;
+            if (Distance(dog, animal) < LureNear && lures < Lures)
+            {
+                lures++;
+                lureUntil = now + LureSeconds;
+            }
+            else
+            {
+                banned[animal] = now + BanSeconds;
+            }
+        }
+        if (now < lureUntil)
+        {
+            var back = (huntedFrom - animal.Transform.Position) with { Y = 0f };
+            var way = back.LengthSquared() > 1f ? Vector3.Normalize(back) : -dog.Transform.Forward;
+            return new Step(animal.Transform.Position + (way * LureDistance), 1f, null, false, false, false);
+        }
+        return new Step(animal.Transform.Position, 1.2f, animal, true, false, animal.coward && Distance(dog, animal) < ChaseDash);
+    }
 
     Step Chase(Behaviour thing, float stop, bool eat)
     {

@@ -22,10 +22,11 @@ public sealed class InterractableSercher : Behaviour
     /// <summary>Scratch copy of the materials of the renderer being changed.</summary>
     public List<Material> oldMaterials = [];
 
-    // The slots of a renderer of one material with the shell and without it, made once a run for each material and
-    // shared by every renderer of it: the outline moves from animal to animal and to every new corpse, and animals,
-    // corpses and food each share a material, so moving it allocates nothing. Only derived arrays are kept.
-    static readonly Dictionary<(Material Own, Material Shell), Material[]> Outlined = [];
+    // The slots of a renderer of one material with the shell and without it, made once for each material and shared
+    // by every renderer of it: the outline moves from animal to animal and to every new corpse, and animals, corpses
+    // and food each share a material, so moving it allocates nothing. Only derived arrays are kept. The shelled slots
+    // hold this searcher's own shell, so they go with it: kept for the run, they kept every level's shell.
+    readonly Dictionary<Material, Material[]> outlined = [];
     static readonly Dictionary<Material, Material[]> Plain = [];
 
     readonly List<Renderer> renderers = [];
@@ -41,6 +42,35 @@ public sealed class InterractableSercher : Behaviour
         ObjectsIntTriger = [];
         // The material's first colour of that name is made here, at set-up, rather than at the first outline in play.
         Outline.SetColor(Material.OutlineColorProperty, OutlineGreen);
+        PrepareOutlines();
+    }
+
+    // The slots of every material an interactable of the scene wears (pool templates and corpse templates included,
+    // which their clones share), made at set-up: the first outline of each would otherwise allocate in play.
+    void PrepareOutlines()
+    {
+        var found = new List<IInterractable>();
+        foreach (var root in SceneObject.Scene.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+        }
+        foreach (var interactable in found)
+        {
+            if (interactable is not Component component)
+            {
+                continue;
+            }
+            Collect(component.SceneObject);
+            foreach (var renderer in renderers)
+            {
+                if (renderer.Materials is [var own])
+                {
+                    WithShell(own);
+                    Alone(own);
+                }
+            }
+        }
+        renderers.Clear();
     }
 
     /// <summary>Forgets <paramref name="obj"/>, which died in the zone: the dog drops it from its reach at once, unless
@@ -115,12 +145,12 @@ public sealed class InterractableSercher : Behaviour
 
     Material[] WithShell(Material own)
     {
-        lock (Outlined)
+        lock (outlined)
         {
-            if (!Outlined.TryGetValue((own, Outline), out var slots))
+            if (!outlined.TryGetValue(own, out var slots) || slots[1] != Outline)
             {
                 slots = [own, Outline];
-                Outlined[(own, Outline)] = slots;
+                outlined[own] = slots;
             }
             return slots;
         }

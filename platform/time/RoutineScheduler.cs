@@ -35,6 +35,14 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Lets go of the pooled routines once a scene is gone: the objects of the next one reserve their own,
+    /// and a pool kept across loads would grow by every reserve ever made.</summary>
+    internal void DropSpares()
+    {
+        SweepIfIdle();
+        pool.Clear();
+    }
+
     internal RoutineHandle Start(Behaviour owner, string? name, IEnumerator<Wait> body)
     {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)

@@ -70,9 +70,10 @@ public sealed partial class AutoplayTests : IDisposable
         {
             Assert.Matches($"(?m)^level {level}: \\w+, won, ", output);
         }
-        Assert.Matches("(?m)^campaign: 50 of 50 won, .*the menu shows 49 levels finished and level 50 open$", output);
+        Assert.Matches("(?m)^campaign: 50 of 50 won, .*the menu shows 50 levels finished$", output);
         var store = Ints(Path.Combine(data, "preferences.json"));
         Assert.Equal(Levels, store["HigestLevel"]);
+        Assert.Equal(1, store["LastLevelWon"]);
         Assert.Equal(10, store["HealthLevel"]);
         Assert.True(store["AllyCount"] >= 1, "no companion recruited");
         Assert.True(store["GoldCurrent"] > 0);

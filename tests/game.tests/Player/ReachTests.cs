@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game.Tests;
@@ -8,6 +9,33 @@ public sealed class ReachTests
     static PlayerController Dog => PlayerController.Instance;
 
     static Vector3 Far => new(30f, 0f, 30f);
+
+    [Fact]
+    public void A_level_loaded_again_lets_go_of_the_last_level_s_outline()
+    {
+        using var run = HuntScene.Start(HuntScene.Animal("A", active: true, "a", HuntScene.InReach));
+        var shell = OutlineOf(run);
+
+        run.LoadScene(Launch.GameScene);
+        run.RunFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(shell.IsAlive, "the first level's outline material is still held");
+        Assert.Empty(run.Errors);
+    }
+
+    // The outline of the animal in reach, held only weakly here.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference OutlineOf(GameRun run)
+    {
+        run.RunFrames(5);
+        var searcher = Dog.inter_serch!;
+        var renderer = HuntScene.Npc("A").SceneObject.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Same(searcher.Outline, renderer.Materials[^1]);
+        return new WeakReference(searcher.Outline);
+    }
 
     [Fact]
     public void Things_in_reach_are_listed_in_order_of_arrival_once_each_and_leave_when_they_go()

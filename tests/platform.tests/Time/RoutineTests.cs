@@ -154,6 +154,52 @@ public sealed class RoutineTests
         Assert.True(host.Engine.Clock.Accumulator < host.Engine.Clock.FixedDeltaTime);
     }
 
+    [Fact]
+    public void Reloading_a_scene_whose_objects_reserve_routines_leaves_the_pool_as_the_first_load_did()
+    {
+        using var host = Host();
+        host.Engine.AddSceneSource(new SceneCatalog().Add("level", scene =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                scene.CreateObject("Reserver" + i).AddComponent<Reserver>();
+            }
+        }));
+        var capacities = new List<int>();
+
+        for (int load = 0; load < 4; load++)
+        {
+            host.Engine.LoadSceneNow("level");
+            host.RunFrames(2);
+            capacities.Add(host.Engine.Routines.Capacity);
+        }
+
+        Assert.Equal(4, host.Engine.Routines.Count);
+        Assert.All(capacities, c => Assert.Equal(capacities[0], c));
+        Assert.True(capacities[0] >= 4 * Reserver.Spares, $"capacity {capacities[0]}");
+    }
+
+    // Reserves room for its routines as it starts, as a pooled animal does, and keeps one running.
+    sealed class Reserver : Behaviour
+    {
+        public const int Spares = 3;
+
+        protected override void Start()
+        {
+            var routines = SceneObject.Engine.Routines;
+            routines.Reserve(routines.Capacity + Spares);
+            StartRoutine(Forever());
+        }
+
+        static IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
     sealed class StepCounter : Behaviour
     {
         public int Steps;
