@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Pawmoor.App;
 using Pawmoor.Demo;
 using Pawmoor.Game;
@@ -19,7 +20,19 @@ if (parsed.Errors.Count > 0)
     return UsageError;
 }
 root.SetAction(Run);
+// A termination or Ctrl+C ends the run as the window's close button does: the frame in hand finishes, the host closes
+// down and the run exits as it would have.
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 return parsed.Invoke();
+
+// A second signal, while the first is still being honoured, ends the process at once.
+static void QuitOnSignal(PosixSignalContext context)
+{
+    context.Cancel = !Application.QuitRequested;
+    Log.Message($"{context.Signal}: the run ends as asked");
+    Application.Quit();
+}
 
 static int Run(ParseResult parsed)
 {

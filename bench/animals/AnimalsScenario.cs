@@ -32,6 +32,9 @@ internal sealed class AnimalsScenario : IScenario
 
     const int ScriptFrames = 200_000;
 
+    // Popups on screen at once in the busiest fight: the dog's and three companions' bites, each shown for 1.5 s.
+    const int SparePopups = 24;
+
     // Running in wide circles, a turn to the left every 100 frames: the crowd keeps turning after the dog, and it
     // keeps running into new ones.
     static string Script()
@@ -116,6 +119,7 @@ internal sealed class AnimalsScenario : IScenario
         // kind it has cloned, and play on until the spares have had their first use.
         int spares = PoolSpares.TopUp(host, spawner, count);
         report.Figure("cubes added to the props' burst pool", PoolSpares.TopUpCubes(host), "");
+        report.Figure("damage popups shown at once", PoolSpares.TopUpPopups(host, SparePopups), "");
         host.RunFrames(MeasuredFrames);
         warmFrames += MeasuredFrames;
         int instances = PoolInstances();
@@ -134,6 +138,7 @@ internal sealed class AnimalsScenario : IScenario
         if (withCompanions)
         {
             CompanionsFollowing(report, host);
+            Deaths(report, host, spawner);
         }
         report.Figure("the same crowd at rest with its behaviour switched off", AtRest(host, spawner), "ms");
         return ms;
@@ -195,6 +200,29 @@ internal sealed class AnimalsScenario : IScenario
         report.Figure("cost with them over cost without, all rounds", with / without, "×");
         report.Check(CompanionsRatio, "cost with them over cost without, median of the rounds", ratios[ratios.Count / 2]);
         report.Check(CompanionsBytes, "allocated per frame with them (every thread, the dearest block)", bytes);
+    }
+
+    // Kills one after another, each followed by the corpse's two seconds: the first round lays down a corpse of each
+    // kind that dies, the second reuses them. What a kill allocates besides its corpse is the reward's save of the
+    // progress, so it is a figure, not a target.
+    static void Deaths(BenchReport report, HeadlessHost host, BotController spawner)
+    {
+        report.Heading("deaths");
+        const int Kills = 12;
+        int framesPerKill = (int)MathF.Ceiling((NPCBehaviour.CorpseSeconds + 0.2f) / FrameSeconds);
+        for (int round = 0; round < 2; round++)
+        {
+            var victims = spawner.GetSpawnedObjects().Where(npc => !npc.Dead).Take(Kills).ToList();
+            BenchReport.SettleHeap();
+            long before = BenchReport.AllocatedBytes();
+            foreach (var npc in victims)
+            {
+                npc.TakeDamage(npc.HP);
+                host.RunFrames(framesPerKill);
+            }
+            double perKill = (double)(BenchReport.AllocatedBytes() - before) / victims.Count;
+            report.Figure(round == 0 ? "allocated per kill, first round (corpses laid down)" : "allocated per kill, corpses reused", perKill, "bytes");
+        }
     }
 
     // A reference for what the behaviour adds: every animal stopped where it is, its hooks and timers off, so that

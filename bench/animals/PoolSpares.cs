@@ -88,6 +88,26 @@ internal static class PoolSpares
         return free.Count;
     }
 
+    /// <summary>Shows a set of damage popups at once, above the dog where nobody looks, and lets them run out: the pool's
+    /// popups grow to the most ever shown at once (the dog and its companions biting together), and each popup makes its
+    /// rise at its first show. Returns the number shown.</summary>
+    public static int TopUpPopups(HeadlessHost host, int count)
+    {
+        var pool = MonoPull.Instance;
+        var above = PlayerController.Instance.Transform.Position + (Vector3.UnitY * 300f);
+        var shown = new List<InGamePopup>(count);
+        for (int i = 0; i < count; i++)
+        {
+            shown.Add(pool.Pop(InGamePopup.PoolKey).GetComponent<InGamePopup>()!);
+        }
+        foreach (var popup in shown)
+        {
+            popup.Show(above, NPCBehaviour.DamageColor, "-1", 0f);
+        }
+        host.RunSeconds(shown[0].TTL + 0.5f);
+        return count;
+    }
+
     /// <summary>Gives the cube pool of the props' bursts a third more cubes than it holds (at least 128) and lets them fall
     /// and idle once, high above the dog where they meet nothing; returns the number of cubes added.</summary>
     /// <remarks>The pool grows to the most cubes ever in flight; animals running into props keep bursting them, so a

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Pawmoor.Platform;
 using Pawmoor.Platform.Raylib;
 using Raylib_cs;
@@ -14,6 +15,8 @@ namespace Pawmoor.Bench;
 internal sealed class RenderScenario : IScenario
 {
     const int WarmFrames = 60;
+    const int SettledFrames = 120;
+    const int MaxWarmFrames = 2000;
     const int MeasuredFrames = 300;
     const int BareFrames = 150;
     // The whole scene is slow to draw bare: fewer of its frames, spread over the measured run.
@@ -43,16 +46,37 @@ internal sealed class RenderScenario : IScenario
         using var host = new WindowHost(new HostOptions { DataFolder = data, WriteLogFile = false }, new WindowOptions { Mute = true });
         host.Engine.AddSceneSource(new SceneCatalog().Add("standard", scene => StandardScene.Build(scene)));
         host.Engine.LoadSceneNow("standard");
-        for (int i = 0; i < WarmFrames; i++)
-        {
-            host.Step(FrameSeconds);
-        }
-
-        // Engine frames, in pairs with bare frames of the same draw list, so both see the same machine load.
         var draws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(4096);
         var shadowDraws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(4096);
         var wholeDraws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(8192);
         var wholeShadowDraws = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)>(8192);
+        // Warm up on the measured mix of frames until the tiered compiler has settled: it recompiles hot methods
+        // for a few hundred frames, and swapping one in mid-run cost the runtime a one-off 40 B (frame 250 or so of
+        // this scene), which is no frame's own.
+        int warmFrames = 0;
+        int quietFrames = 0;
+        long compiled = JitInfo.GetCompiledMethodCount();
+        while (warmFrames < MaxWarmFrames && (warmFrames < WarmFrames || quietFrames < SettledFrames))
+        {
+            host.Step(FrameSeconds);
+            if (warmFrames % 2 == 0)
+            {
+                host.Renderer.CopyLastDraws(draws, shadowDraws);
+                BareFrame(host.Renderer, draws, shadowDraws);
+            }
+            if (warmFrames % (MeasuredFrames / WholeFrames) == 1)
+            {
+                host.Renderer.CopyWholeScene(wholeDraws, wholeShadowDraws);
+                BareFrame(host.Renderer, wholeDraws, wholeShadowDraws);
+            }
+            warmFrames++;
+            long now = JitInfo.GetCompiledMethodCount();
+            quietFrames = now == compiled ? quietFrames + 1 : 0;
+            compiled = now;
+        }
+        report.Figure($"warm-up frames (until no method is compiled for {SettledFrames})", warmFrames, "");
+
+        // Engine frames, in pairs with bare frames of the same draw list, so both see the same machine load.
         double engineSeconds = 0, bareSeconds = 0, wholeSeconds = 0;
         int bareFrames = 0, wholeFrames = 0;
         long allocated = 0;

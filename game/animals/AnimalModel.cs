@@ -14,9 +14,12 @@ public sealed class AnimalModel : Behaviour
     /// <summary>A state played as soon as the model is built ("" keeps the controller's default): "Die" for a corpse.</summary>
     public string state = "";
 
+    Animator? built;
+
     protected override void Awake()
     {
         var animator = AnimalContent.Default.BuildModel(SceneObject, body, controller);
+        built = animator;
         if (state.Length > 0)
         {
             animator.Play(state);
@@ -28,5 +31,14 @@ public sealed class AnimalModel : Behaviour
         npc.anim = animator;
         npc.anim_ref = animator.SceneObject.AddComponent<AnimationEventRef>();
         npc.head ??= animator.Transform.Find(QuadrupedParts.Head)?.SceneObject;
+    }
+
+    // A reused model (a corpse laid down again) plays its state from the start: deactivation reset its animator.
+    protected override void OnEnable()
+    {
+        if (built is not null && state.Length > 0)
+        {
+            built.Play(state, -1, 0f);
+        }
     }
 }

@@ -83,10 +83,10 @@ public partial class NPCBehaviour
     void LeaveCorpse()
     {
         var template = Require.Set(DeadTemplate, this, nameof(DeadTemplate));
-        var corpse = SceneObject.Instantiate(template);
+        var corpse = MonoPull.Instance.TakeCorpse(template);
         corpse.Transform.SetPositionAndRotation(Transform.Position, trans.Rotation);
-        corpse.SetActive(true);
-        (corpse.GetComponent<Corpse>() ?? corpse.AddComponent<Corpse>()).DestroyAfter(CorpseSeconds);
+        corpse.SceneObject.SetActive(true);
+        corpse.DestroyAfter(CorpseSeconds);
     }
 
     // The texts of the usual amounts are made once, before play: bites land every second in a fight, and a frame must

@@ -35,6 +35,9 @@ public sealed class SpawnZone : Behaviour
     List<SceneObject> objects_spawned = [];
     Action<NPCBehaviour>? onDeath;
     Action<Food>? onEaten;
+    // Each animal is subscribed once and stays so: adding a handler to an event that has one already allocates, and the
+    // zone puts the same pooled animals out every time the dog comes by.
+    readonly HashSet<NPCBehaviour> subscribed = [];
     bool reportedNoGround;
 
     /// <summary>The objects this zone has out, in spawn order.</summary>
@@ -42,7 +45,10 @@ public sealed class SpawnZone : Behaviour
 
     protected override void Start()
     {
-        objects_spawned = [];
+        objects_spawned = new List<SceneObject>(max_objects);
+        // Room for the pool's instances the zone is likely to meet over a game, so that meeting one more does not
+        // grow the set in play.
+        subscribed.EnsureCapacity((4 * max_objects) + 16);
         pull = MonoPull.Instance;
     }
 
@@ -112,10 +118,6 @@ public sealed class SpawnZone : Behaviour
     {
         foreach (var obj in objects_spawned)
         {
-            if (obj.GetComponent<NPCBehaviour>() is { } npc)
-            {
-                Release(npc);
-            }
             pull.Return(obj);
         }
         objects_spawned.Clear();
@@ -134,27 +136,31 @@ public sealed class SpawnZone : Behaviour
 
     void SetUp(NPCBehaviour npc)
     {
-        onDeath ??= OnAnimalDeath;
-        onEaten ??= OnAnimalEaten;
-        npc.OnDeath += onDeath;
-        npc.OnEat += onEaten;
+        if (subscribed.Add(npc))
+        {
+            onDeath ??= OnAnimalDeath;
+            onEaten ??= OnAnimalEaten;
+            npc.OnDeath += onDeath;
+            npc.OnEat += onEaten;
+        }
         npc.Init();
     }
 
-    void Release(NPCBehaviour npc)
+    // Counted as every kill is: the spawner passes it on to the reward, the dog and the missions. An animal the zone
+    // has given back may be out for someone else now: its death is not this zone's.
+    void OnAnimalDeath(NPCBehaviour npc)
     {
-        npc.OnDeath -= onDeath;
-        npc.OnEat -= onEaten;
+        if (objects_spawned.Contains(npc.SceneObject))
+        {
+            BotController.Instance?.OnNPCDie(npc);
+        }
     }
-
-    // Counted as every kill is: the spawner passes it on to the reward, the dog and the missions.
-    void OnAnimalDeath(NPCBehaviour npc) => BotController.Instance?.OnNPCDie(npc);
 
     void OnAnimalEaten(Food food)
     {
-        var npc = (NPCBehaviour)food;
-        Release(npc);
-        objects_spawned.Remove(npc.SceneObject);
-        pull.Return(npc.SceneObject);
+        if (objects_spawned.Remove(food.SceneObject))
+        {
+            pull.Return(food.SceneObject);
+        }
     }
 }

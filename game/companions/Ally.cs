@@ -26,6 +26,13 @@ public sealed class Ally : Behaviour, IInterractable
     /// <summary>A following companion farther than this from the dog has lost it (the level began far away, the dog
     /// was thrown) and comes to it at once.</summary>
     public const float LostDistance = 60f;
+    /// <summary>A standing companion nearer than this to the line from the camera to the dog hides the dog: it steps
+    /// aside.</summary>
+    public const float ViewCorridor = 2f;
+    /// <summary>Metres beside the dog, across the camera's line, that a companion in the view steps to.</summary>
+    public const float AsideDistance = 4f;
+    // Near enough to the place beside the dog to stand.
+    const float AsideArrival = 1f;
 
     // Within about 0.1° of its target's bearing a companion counts as turned.
     const float TurnedDot = 0.9999995f;
@@ -72,6 +79,10 @@ public sealed class Ally : Behaviour, IInterractable
     PlayerController? player;
     Transform? target;
     bool outOfRange;
+    // Walking out of the camera's view of the dog, to asideAim.
+    bool steppingAside;
+    Vector3 asideAim;
+    FollowCamera? view;
     Rigidbody? body;
     Vector3 lastCheckPosition;
     int stuckChecks;
@@ -161,6 +172,7 @@ public sealed class Ally : Behaviour, IInterractable
         }
         enemy ??= animal;
         target = enemy.Transform;
+        steppingAside = false;
         Anim?.SetBool(AgrroParameter, true);
         currentAgrroTime = agrro_time;
     }
@@ -220,7 +232,7 @@ public sealed class Ally : Behaviour, IInterractable
             Log.Message(TargetDeadMessage);
             return;
         }
-        var to = target.Position - Transform.Position;
+        var to = Aim - Transform.Position;
         if ((to.X * to.X) + (to.Z * to.Z) < 1e-8f)
         {
             return;
@@ -254,9 +266,22 @@ public sealed class Ally : Behaviour, IInterractable
             return;
         }
         CatchUpWhenStuck();
-        float d = (target.Position - Transform.Position).LengthSquared();
-        float range = AttackingEnemy ? attack_range_sqr : follow_range_sqr;
-        outOfRange = d > range;
+        if (steppingAside)
+        {
+            steppingAside = (asideAim - Transform.Position).LengthSquared() > AsideArrival * AsideArrival;
+            outOfRange = steppingAside;
+        }
+        else
+        {
+            float d = (target.Position - Transform.Position).LengthSquared();
+            outOfRange = d > (AttackingEnemy ? attack_range_sqr : follow_range_sqr);
+            if (!outOfRange && !AttackingEnemy && View() is { } view && HidesDog(view.Transform.Position, out var aside))
+            {
+                asideAim = aside;
+                steppingAside = true;
+                outOfRange = true;
+            }
+        }
         if (Anim is { } animator)
         {
             animator.SetBool(InterractRangeParameter, !outOfRange);
@@ -295,9 +320,11 @@ public sealed class Ally : Behaviour, IInterractable
         body ??= GetComponent<Rigidbody>();
         // Walking, it stops as soon as it arrives rather than at the next check: a second at its speed would carry it
         // into the dog. It sets off again only at a check.
-        if (outOfRange && (target.Position - Transform.Position).LengthSquared() <= (AttackingEnemy ? attack_range_sqr : follow_range_sqr))
+        float arrival = steppingAside ? AsideArrival * AsideArrival : AttackingEnemy ? attack_range_sqr : follow_range_sqr;
+        if (outOfRange && (Aim - Transform.Position).LengthSquared() <= arrival)
         {
             outOfRange = false;
+            steppingAside = false;
         }
         float speed = outOfRange ? move_speed : 0f;
         var run = Transform.Forward * speed;
@@ -316,6 +343,45 @@ public sealed class Ally : Behaviour, IInterractable
         {
             Transform.Position += run * Time.FixedDeltaTime;
         }
+    }
+
+    // The camera that follows the dog, found once: headless runs have it too, though nothing is drawn.
+    FollowCamera? View()
+    {
+        if (view is not { IsDestroyed: false })
+        {
+            view = Engine.Current?.FindComponent<FollowCamera>();
+        }
+        return view;
+    }
+
+    // Where it walks: its target, or the place beside the dog it steps to.
+    Vector3 Aim => steppingAside ? asideAim : target!.Position;
+
+    /// <summary>Whether it stands between the camera and the dog, near the line of sight, on the ground plane; if so
+    /// <paramref name="aside"/> is the place beside the dog, across that line on its own side, to step to.</summary>
+    bool HidesDog(Vector3 camera, out Vector3 aside)
+    {
+        aside = default;
+        var dog = player!.Transform.Position;
+        var sight = new Vector2(dog.X - camera.X, dog.Z - camera.Z);
+        float length = sight.Length();
+        if (length < 0.01f)
+        {
+            return false;
+        }
+        sight /= length;
+        var at = new Vector2(Transform.Position.X - camera.X, Transform.Position.Z - camera.Z);
+        float along = Vector2.Dot(at, sight);
+        float across = (sight.X * at.Y) - (sight.Y * at.X);
+        if (along <= 0f || along >= length || MathF.Abs(across) >= ViewCorridor)
+        {
+            return false;
+        }
+        // Across the line to the side it is already on: the shortest way out of the view.
+        float side = across >= 0f ? 1f : -1f;
+        aside = dog + (new Vector3(-sight.Y, 0f, sight.X) * (side * AsideDistance));
+        return true;
     }
 
     Animator? Anim => anim ??= FindAnimation();

@@ -6,7 +6,8 @@ namespace Pawmoor.Game;
 /// <summary>Plays short sounds by name from the audio table on a fixed set of channels, one per child object.</summary>
 /// <remarks>
 /// Gameplay asks for a sound by name and never holds clips or channels. A free channel is taken first; when every
-/// channel is busy a random one is cut off. A name missing from the audio table (<see cref="StaticData.Audio"/>)
+/// channel is busy a random one is cut off. A name missing from the audio table (<see cref="StaticData.Audio"/>) is
+/// looked up in the content, whose loader reports a missing file once and plays silence; a name no loader knows
 /// throws, naming the sound, and nothing plays.
 /// </remarks>
 public sealed class Sounder : Behaviour
@@ -151,7 +152,16 @@ public sealed class Sounder : Behaviour
         return null;
     }
 
-    AudioClip Clip(string name) => StaticData.Audio.TryGetValue(name, out var clip)
-        ? clip
-        : throw new KeyNotFoundException($"object '{SceneObject.Path}': Sounder: no sound '{name}' in the audio table ({StaticData.Audio.Count} clips)");
+    // A name the table lacks (its file deleted) is asked of the content once: the loader reports the file and hands
+    // out silence, which the table then keeps.
+    AudioClip Clip(string name)
+    {
+        if (!StaticData.Audio.TryGetValue(name, out var clip))
+        {
+            clip = Assets.Find<AudioClip>(name)
+                ?? throw new KeyNotFoundException($"object '{SceneObject.Path}': Sounder: no sound '{name}' in the audio table ({StaticData.Audio.Count} clips)");
+            StaticData.Audio[name] = clip;
+        }
+        return clip;
+    }
 }

@@ -42,6 +42,35 @@ public sealed class InterractableSercher : Behaviour
         ObjectsIntTriger = [];
         // The material's first colour of that name is made here, at set-up, rather than at the first outline in play.
         Outline.SetColor(Material.OutlineColorProperty, OutlineGreen);
+        PrepareOutlines();
+    }
+
+    // The slots of every material an interactable of the scene wears (pool templates and corpse templates included,
+    // which their clones share), made at set-up: the first outline of each would otherwise allocate in play.
+    void PrepareOutlines()
+    {
+        var found = new List<IInterractable>();
+        foreach (var root in SceneObject.Scene.Roots)
+        {
+            root.GetComponentsInChildren(found, includeInactive: true);
+        }
+        foreach (var interactable in found)
+        {
+            if (interactable is not Component component)
+            {
+                continue;
+            }
+            Collect(component.SceneObject);
+            foreach (var renderer in renderers)
+            {
+                if (renderer.Materials is [var own])
+                {
+                    WithShell(own);
+                    Alone(own);
+                }
+            }
+        }
+        renderers.Clear();
     }
 
     /// <summary>Forgets <paramref name="obj"/>, which died in the zone: the dog drops it from its reach at once, unless

@@ -87,9 +87,9 @@ public sealed partial class PlayerController
         {
             return;
         }
-        if (eaten.GetComponent<Corpse>() is not null)
+        if (eaten.GetComponent<Corpse>() is { } corpse)
         {
-            eaten.Destroy();
+            corpse.Remove();
             return;
         }
         eaten.SetActive(false);

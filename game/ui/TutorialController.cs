@@ -44,6 +44,14 @@ public sealed class TutorialController : Behaviour
     /// the player has bound it; hidden for a step without one.</summary>
     public BindingLabel? prompt;
 
+    /// <summary>The hint line at the foot of the message box; it gives the right end of its row to the key badge
+    /// of a step that shows one.</summary>
+    public RectTransform? hint;
+
+    // Units of the message box: the hint line's margin at either end, and its gap before the key badge.
+    const float HintMargin = 50f;
+    const float HintGap = 14f;
+
     RectTransform? previous_parent;
 
     Vector2 aMin;
@@ -165,6 +173,18 @@ public sealed class TutorialController : Behaviour
         Focus(liftedButton ?? clicker);
     }
 
+    // The hint centres on the part of its row the key badge leaves free, with the same margin either side.
+    void PlaceHint(bool badge)
+    {
+        if (hint is null || popup is null || prompt?.GetComponent<RectTransform>() is not { } shown)
+        {
+            return;
+        }
+        float free = badge ? -shown.AnchoredPosition.X + shown.SizeDelta.X + HintGap : HintMargin;
+        hint.SizeDelta = new Vector2(popup.SizeDelta.X - HintMargin - free, hint.SizeDelta.Y);
+        hint.AnchoredPosition = new Vector2((HintMargin - free) / 2f, hint.AnchoredPosition.Y);
+    }
+
     /// <summary>Shows the step at <see cref="step"/>.</summary>
     public void ShowStep()
     {
@@ -188,6 +208,7 @@ public sealed class TutorialController : Behaviour
             {
                 prompt.Show(s.input_name);
             }
+            PlaceHint(s.input_name.Length > 0);
         }
         var catcher = Require.Set(clicker, this, nameof(clicker));
         if (s.refered_object is { } control)

@@ -17,7 +17,10 @@ public sealed class WorldTerrain
     static readonly Color SandColor = new(0.86f, 0.78f, 0.55f);
     static readonly Color LakeBed = new(0.55f, 0.50f, 0.38f);
     static readonly Color SavannaColor = new(0.78f, 0.68f, 0.36f);
-    static readonly Color Rock = new(0.55f, 0.53f, 0.50f);
+    static readonly Color RockCool = new(0.47f, 0.48f, 0.48f);
+    static readonly Color RockWarm = new(0.60f, 0.53f, 0.44f);
+    static readonly Color Lichen = new(0.50f, 0.53f, 0.34f);
+    static readonly Color HighMeadow = new(0.60f, 0.62f, 0.36f);
     static readonly Color Dirt = new(0.62f, 0.48f, 0.32f);
     static readonly Color HillGrass = new(0.56f, 0.64f, 0.32f);
     static readonly Color Earth = new(0.50f, 0.42f, 0.30f);
@@ -161,6 +164,17 @@ public sealed class WorldTerrain
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
+    /// <summary>Stone with its own look: warm and cool bands across a hill, lighter faces and darker cracks at a few
+    /// metres, lichen where it is not too steep.</summary>
+    Color RockColour(Vector2 p, float steep)
+    {
+        float band = (Noise.Fractal(p / 45f, 2, world.Seed + 31) * 0.5f) + 0.5f;
+        float grain = Noise.Value(p.X / 6f, p.Y / 6f, world.Seed + 33);
+        float lichen = Math.Clamp(Noise.Fractal(p / 18f, 2, world.Seed + 35) * 1.5f, 0f, 1f);
+        var rock = Color.Lerp(RockCool, RockWarm, Math.Clamp(band, 0f, 1f)) * (0.9f + (0.12f * grain));
+        return Color.Lerp(rock, Lichen, lichen * 0.45f * (1f - steep));
+    }
+
     Color Colour(float x, float z, float h, float slope)
     {
         var p = new Vector2(x, z);
@@ -178,14 +192,21 @@ public sealed class WorldTerrain
         {
             color = Color.Lerp(Dirt, color, 0.25f);
         }
-        // Hills by their own look: the grass drier and lighter up the slopes, bare earth where they are steep, stone
-        // on the tops and the rim.
+        // Hills by their own look: the grass drier and lighter up the slopes, a patchy meadow on the high tops, bare
+        // earth where they are steep, and rock on the steep high ground and the rim.
+        float high = Smooth(Math.Clamp((h - 14f) / 20f, 0f, 1f));
+        float steep = Smooth(Math.Clamp((slope - 0.3f) / 0.45f, 0f, 1f));
         if (color != SandColor && color != LakeBed)
         {
             color = Color.Lerp(color, HillGrass, Math.Clamp((h - 6f) / 18f, 0f, 1f) * 0.6f);
-            color = Color.Lerp(color, Earth, Smooth(Math.Clamp((slope - 0.35f) / 0.4f, 0f, 1f)) * 0.75f);
+            color = Color.Lerp(color, HighMeadow, high * Smooth(Math.Clamp(tone * 1.4f - 0.2f, 0f, 1f)) * 0.7f);
+            color = Color.Lerp(color, Earth, steep * 0.75f);
         }
-        color = Color.Lerp(color, Rock, Math.Clamp(MathF.Max((h - 24f) / 8f, (RimRise(p) - 4f) / 10f), 0f, 1f));
+        // Gentle tops keep their grass far up; rock breaks through where the high ground tilts.
+        float tilted = Smooth(Math.Clamp((slope - 0.12f) / 0.3f, 0f, 1f));
+        float rockiness = MathF.Max(steep * (0.3f + (0.7f * high)), high * high * (0.25f + (0.75f * tilted)));
+        rockiness = MathF.Max(rockiness, Math.Clamp((RimRise(p) - 4f) / 10f, 0f, 1f));
+        color = Color.Lerp(color, RockColour(p, steep), rockiness);
         // Bare earth in the farmyard.
         float yard = Vector2.Distance(p, V(world.Farm.Center));
         return Color.Lerp(Dirt, color, Math.Clamp((yard - 8f) / 10f, 0.3f, 1f));

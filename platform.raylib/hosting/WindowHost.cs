@@ -21,7 +21,7 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (multisample ? ConfigFlags.Msaa4xHint : 0));
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(window.Width, window.Height, window.Title);
-        SetWindowMinSize(800, 600);
+        SetWindowMinSize(DisplayMode.MinWidth, DisplayMode.MinHeight);
         SetExitKey(KeyboardKey.Null);
         if (!multisample)
         {
@@ -118,6 +118,7 @@ public sealed class WindowHost : IDisposable
     /// the window keys it read.</summary>
     public void Step(float seconds)
     {
+        KeepLeastSize();
         ApplyDisplayMode();
         UpdateScreenSize();
         Engine.RunFrame(seconds);
@@ -173,6 +174,25 @@ public sealed class WindowHost : IDisposable
             Log.Message($"window: in a window, {width} × {height}");
         }
         ReportMode(width, height);
+    }
+
+    // The least size is a hint to the window manager; without one (a bare X server) nothing stops a smaller window,
+    // so the window is sized back up itself.
+    static void KeepLeastSize()
+    {
+        if (!IsWindowResized() || IsWindowFullscreen())
+        {
+            return;
+        }
+        int monitor = GetCurrentMonitor();
+        int width = GetScreenWidth();
+        int height = GetScreenHeight();
+        var least = DisplayMode.AtLeastLeastSize(width, height, GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (least != (width, height))
+        {
+            SetWindowSize(least.Width, least.Height);
+            Log.Message($"window: {width} × {height} is below the least window; back to {least.Width} × {least.Height}");
+        }
     }
 
     static void ReportMode(int windowWidth, int windowHeight)

@@ -9,7 +9,7 @@ namespace Pawmoor.Platform.Raylib;
 public sealed class FontLibrary : IDisposable
 {
     // Printable ASCII, Latin-1 and the few symbols the game's texts use (minus, multiplication, bullet, ellipsis).
-    static readonly int[] Codepoints = BuildCodepoints();
+    internal static readonly int[] Codepoints = BuildCodepoints();
 
     // Font files larger than this are surely not a font.
     const int MaxFontBytes = 64 * 1024 * 1024;
@@ -148,7 +148,7 @@ public sealed class FontLibrary : IDisposable
         {
             list.Add(c);
         }
-        list.AddRange([0x2212, 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193]);
+        list.AddRange([0x2212, 0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2190, 0x2191, 0x2192, 0x2193]);
         return [.. list];
     }
 }

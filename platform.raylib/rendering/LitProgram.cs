@@ -22,10 +22,11 @@ internal sealed unsafe class LitProgram : IDisposable
     float lastLit = -1f;
 
     /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws,
-    /// taking <paramref name="shadowTaps"/> (4, 1 or 0) shadow-map taps a pixel.</summary>
-    public LitProgram(bool instanced, int shadowTaps = 4)
+    /// taking <paramref name="shadowTaps"/> (4, 1 or 0) shadow-map taps a pixel, sampling the material's texture or
+    /// not, with the point light or without.</summary>
+    public LitProgram(bool instanced, int shadowTaps, bool textured, bool lamp)
     {
-        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps));
+        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps, textured, lamp));
         sceneLight = new SceneLightUniforms(Shader);
         if (instanced)
         {

@@ -88,11 +88,7 @@ public sealed partial class RaylibRenderer
         shadowView = view;
         shadowProjection = projection;
         // Every program that takes a tap needs the map bound, the instanced ones too.
-        for (int p = 0; p < litPrograms.Length; p++)
-        {
-            litPrograms[p].SetShadowMap(shadow.Depth);
-            instancedPrograms[p].SetShadowMap(shadow.Depth);
-        }
+        programs.SetShadowMap(shadow.Depth);
         lighting.ShadowParams = new Vector4(Math.Clamp(sun.ShadowStrength, 0f, 1f), 1f / shadow.Size, ShadowNearRange, ShadowRange);
         lighting.ShadowNormalOffset = fit.Texel * NormalOffsetTexels;
         lighting.LightViewProj = Raymath.MatrixMultiply(view, projection);

@@ -21,9 +21,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     readonly GpuMeshes meshes = new();
     readonly GpuTextures textures = new();
-    // By shadow taps a pixel: [0] four (near the eye), [1] one, [2] none (beyond the shadows' reach, or no shadows).
-    readonly LitProgram[] litPrograms = [new(instanced: false, 4), new(instanced: false, 1), new(instanced: false, 0)];
-    readonly LitProgram[] instancedPrograms = [new(instanced: true, 4), new(instanced: true, 1), new(instanced: true, 0)];
+    readonly LitPrograms programs = new();
     readonly OutlineProgram outline = new();
     readonly SkyProgram sky;
     readonly List<Visible> visible = new(2048);
@@ -139,11 +137,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetCullFace(CullFront);
-        for (int p = 0; p < litPrograms.Length; p++)
-        {
-            litPrograms[p].SetFrame(lighting);
-            instancedPrograms[p].SetFrame(lighting);
-        }
+        programs.BeginFrame(lighting);
         DrawVisible(ref stats);
         DrawOutlines(ref stats);
         Rlgl.SetCullFace(CullBack);
@@ -250,7 +244,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             {
                 continue;
             }
-            var program = litPrograms[ShadowTier(item.Center, item.Radius)];
+            var program = programs.Get(instanced: false, ShadowTier(item.Center, item.Radius), material.MainTexture is not null);
             SetMaterial(program, material);
             DrawMesh(gpu, program.Material, item.Model);
             stats.DrawCalls++;
@@ -275,8 +269,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         {
             tier = Math.Min(tier, ShadowTier(visible[start + k].Center, visible[start + k].Radius));
         }
-        var program = instancedPrograms[tier];
-        SetMaterial(program, first.Renderer.Materials[0]);
+        var material = first.Renderer.Materials[0];
+        var program = programs.Get(instanced: true, tier, material.MainTexture is not null);
+        SetMaterial(program, material);
         fixed (Matrix4x4* transforms = instanceMatrices)
         {
             DrawMeshInstanced(meshes.Get(first.Mesh), program.Material, transforms, count);
@@ -405,14 +400,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         water.Dispose();
         sky.Dispose();
         outline.Dispose();
-        foreach (var program in litPrograms)
-        {
-            program.Dispose();
-        }
-        foreach (var program in instancedPrograms)
-        {
-            program.Dispose();
-        }
+        programs.Dispose();
         textures.Dispose();
         meshes.Dispose();
     }
@@ -466,7 +454,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     internal (Matrix4x4 View, Matrix4x4 Projection, Matrix4x4 ShadowView, Matrix4x4 ShadowProjection) LastMatrices =>
         (lastView, lastProjection, shadowView, shadowProjection);
 
-    internal ref Raylib_cs.Material LitMaterial => ref litPrograms[0].Material;
+    internal ref Raylib_cs.Material LitMaterial => ref Lit.Material;
 
     internal ref Raylib_cs.Material DepthMaterial => ref shadow.Material;
 
@@ -474,7 +462,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
 
     internal FrameLighting Lighting => lighting;
 
-    internal LitProgram Lit => litPrograms[0];
+    /// <summary>The program of this frame's nearest untextured single draws.</summary>
+    internal LitProgram Lit => programs.Get(instanced: false, 0, textured: false);
 
     internal void DrawSky(Vector3 eye, float far) => sky.Draw(eye, far, lighting);
 

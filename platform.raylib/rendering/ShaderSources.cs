@@ -115,7 +115,8 @@ internal static class ShaderSources
 
         // shadowParams: strength, texel size (texture units), the filtered reach and the full reach (metres).
         // SHADOW_TAPS, set per program: 4 (bilinear), 1 or 0. The renderer picks the program per draw by the
-        // object's distance, so no pixel branches (a software rasteriser runs both sides of a branch).
+        // object's distance, so no pixel branches (a software rasteriser runs both sides of a branch); TEXTURED and
+        // LAMP likewise by the material and the frame.
         #if SHADOW_TAPS == 0
         float sunVisibility(float distance)
         {
@@ -150,7 +151,11 @@ internal static class ShaderSources
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+        #else
+            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
+        #endif
             vec3 n = normalize(fragNormal);
             vec3 color = base.rgb;
             float distance = length(fragPosition - viewPosition);
@@ -158,15 +163,19 @@ internal static class ShaderSources
             {
                 float diffuse = max(dot(n, toSun), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        #if LAMP
                 // The point light: Lambert with a smooth fall-off to nothing at its range.
                 vec3 toLamp = lampPosition - fragPosition;
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
                 // In the lamp's pool its light fills the moon's shadows: they fade out towards the lamp instead of
-                // showing as faint ghosts beside what it lights (no lamp: lampColor black, nothing changes).
+                // showing as faint ghosts beside what it lights.
                 float filled = reach * reach * clamp(length(lampColor), 0.0, 1.0);
                 float shade = mix(sunVisibility(distance), 1.0, filled);
                 color = wetShore(base.rgb) * (ambient + sunColor * diffuse * shade + lamp);
+        #else
+                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(distance));
+        #endif
             }
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fragFogColor, fog), base.a);
@@ -184,8 +193,10 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment program taking that many shadow-map taps (4, 1 or 0).</summary>
-    public static string LitFragmentWith(int shadowTaps) => LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n", StringComparison.Ordinal);
+    /// <summary>The lit fragment program taking that many shadow-map taps (4, 1 or 0), with or without the texture
+    /// and the point light.</summary>
+    public static string LitFragmentWith(int shadowTaps, bool textured, bool lamp) =>
+        LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n#define LAMP {(lamp ? 1 : 0)}\n", StringComparison.Ordinal);
 
     // The outline shell: positions pushed out from the mesh centre, so flat-shaded corners stay closed.
     public const string OutlineVertex = """

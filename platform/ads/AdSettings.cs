@@ -12,6 +12,9 @@ public sealed class AdSettings
     public const string HouseService = "house";
     public const string NoService = "none";
 
+    /// <summary>The longest a simulated load or the close button's countdown may take, in seconds.</summary>
+    public const int MaxSeconds = 60;
+
     /// <summary>The services a setting or the command line may name.</summary>
     public static readonly string[] ServiceNames = [HouseService, NoService];
 
@@ -88,8 +91,10 @@ public sealed class AdSettings
         {
             return fallback;
         }
-        float seconds = value.GetSingle();
-        return float.IsFinite(seconds) && seconds >= 0f ? seconds : throw new FormatException($"field '{field}' must be a number of seconds, 0 or more");
+        // A wait longer than a minute is a slip of the author's (a player never sees the close button or the ad).
+        return value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double seconds) && seconds is >= 0 and <= MaxSeconds
+            ? (float)seconds
+            : throw new FormatException($"field '{field}' is {value.GetRawText()}; expected a number of seconds from 0 to {MaxSeconds}");
     }
 
     static IReadOnlyList<string> ReadLines(JsonElement root)

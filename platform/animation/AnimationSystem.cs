@@ -6,7 +6,9 @@ namespace Pawmoor.Platform;
 /// <remarks>An animator disabled during the pass only leaves its slot empty; the list is compacted after the
 /// pass, and animators enabled during it start with the next frame. Every animator steps its states, events and
 /// transitions each frame; one far from the main camera, or out of its view, writes its pose only every few frames
-/// (see <see cref="PoseInterval"/>), staggered so the far ones spread over the frames.</remarks>
+/// (see <see cref="PoseInterval"/>), staggered so the far ones spread over the frames. The interval is looked at again
+/// when the last one has run out, so an animator coming into view keeps its old rate for at most that long (the view's
+/// margin covers a camera turning meanwhile).</remarks>
 public sealed class AnimationSystem : EngineSystem
 {
     /// <summary>Within this many metres of the camera a pose is written every frame.</summary>
@@ -77,7 +79,7 @@ public sealed class AnimationSystem : EngineSystem
             }
             try
             {
-                bool writePose = camera is null || (uint)(frame + i) % (uint)Interval(animator.Transform.Position - focus, forward, halfAngle) == 0;
+                bool writePose = camera is null || PoseDue(animator, i, focus, forward, halfAngle);
                 animator.Advance(animator.unscaledTime ? unscaled : deltaSeconds, writePose);
             }
             catch (Exception e)
@@ -86,6 +88,21 @@ public sealed class AnimationSystem : EngineSystem
             }
         }
         Compact();
+    }
+
+    // An animator's interval is worked out again only on the frame its last one falls due, so a far one costs its view
+    // test once per write; it writes on the frames where (frame + slot) is a multiple of its interval, which spreads the
+    // far ones over the frames.
+    bool PoseDue(Animator animator, int slot, Vector3 focus, Vector3 forward, float halfAngle)
+    {
+        if (frame < animator.NextPoseFrame)
+        {
+            return false;
+        }
+        int interval = Interval(animator.Transform.Position - focus, forward, halfAngle);
+        int phase = (int)((uint)(frame + slot) % (uint)interval);
+        animator.NextPoseFrame = frame + interval - phase;
+        return phase == 0;
     }
 
     static int Interval(Vector3 offset, Vector3 forward, float halfAngle)
@@ -116,6 +133,7 @@ public sealed class AnimationSystem : EngineSystem
         }
         animators[count] = animator;
         animator.SystemSlot = count;
+        animator.NextPoseFrame = 0;
         count++;
     }
 

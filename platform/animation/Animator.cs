@@ -25,6 +25,9 @@ public sealed partial class Animator : Behaviour
 
     internal int SystemSlot = -1;
 
+    /// <summary>The animation system's frame at which this animator's pose rate is looked at again.</summary>
+    internal int NextPoseFrame;
+
     /// <summary>Playback speed of every layer, cross-fades included; 1 is normal, 0 holds the pose.</summary>
     public float Speed
     {

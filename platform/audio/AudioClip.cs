@@ -69,13 +69,8 @@ public sealed class AudioClip : IAsset
             int size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(at + 4, 4));
             if (size < 0 || at + 8 + (long)size > data.Length)
             {
-                // A data chunk cut short by a truncated file still plays what is there.
-                if (id == "data")
-                {
-                    dataBytes = data.Length - at - 8;
-                    break;
-                }
-                throw new FormatException($"sound '{source}': chunk '{id}' at byte {at} runs past the end of the file");
+                string cut = id == "data" ? $"the file is cut short: its sound data holds {data.Length - at - 8} of {(uint)size} bytes" : $"chunk '{id}' at byte {at} runs past the end of the file";
+                throw new FormatException($"sound '{source}': {cut}");
             }
             if (id == "fmt " && size >= 16)
             {

@@ -13,14 +13,14 @@ public static class ContentLoaders
 
     public static void AddTo(AssetCatalog catalog)
     {
-        catalog.AddLoader(new FolderAssetLoader<AudioClip>(SoundFolder, SoundExtension, LoadSound));
+        catalog.AddLoader(new FolderAssetLoader<AudioClip>(SoundFolder, SoundExtension, LoadSound, MissingSound));
         catalog.AddLoader(new AnimationAssetLoader());
         catalog.AddLoader(new UiSpriteLoader());
         catalog.AddLoader(new MaterialLoader());
     }
 
-    // A broken sound file costs that sound only: it plays as silence, so the scenes that name it still load and
-    // the game that plays it goes on. The catalogue keeps the stand-in, so the file is reported once a run.
+    // A broken or missing sound file costs that sound only: it plays as silence, so the scenes that name it still
+    // load and the game that plays it goes on. The catalogue keeps the stand-in, so the file is reported once a run.
     static AudioClip LoadSound(string path, string name)
     {
         try
@@ -30,8 +30,16 @@ public static class ContentLoaders
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             // The reasons name the file.
-            Log.Error($"sound '{name}' plays as silence: {e.Message}");
-            return AudioClip.FromSamples(name, new float[SilenceSamples], SilenceRate);
+            return Silence(name, e.Message);
         }
+    }
+
+    static AudioClip MissingSound(string path, string name) =>
+        Silence(name, Directory.Exists(path) ? $"sound '{path}' is a folder, not a sound file" : $"sound '{path}' is missing");
+
+    static AudioClip Silence(string name, string why)
+    {
+        Log.Error($"sound '{name}' plays as silence: {why}");
+        return AudioClip.FromSamples(name, new float[SilenceSamples], SilenceRate);
     }
 }

@@ -23,8 +23,14 @@ public static class Application
     /// <summary>True when no window, GPU or sound device is used.</summary>
     public static bool IsHeadless { get; set; }
 
-    public static bool QuitRequested { get; private set; }
+    static volatile bool quitRequested;
 
-    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static bool QuitRequested
+    {
+        get => quitRequested;
+        private set => quitRequested = value;
+    }
+
+    /// <summary>Asks the host to end the run after the current frame; any thread may ask (a signal's handler).</summary>
     public static void Quit() => QuitRequested = true;
 }

@@ -153,7 +153,7 @@ public sealed partial class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"system '{system.GetType().Name}': {phase}: {e}");
+                Log.Error($"system '{system.GetType().Name}': {phase}", e);
             }
         }
     }
@@ -168,5 +168,5 @@ public sealed partial class Engine
     }
 
     internal static void ReportHookError(Behaviour behaviour, string hook, Exception e) =>
-        Log.Error($"object '{behaviour.SceneObject.Path}': behaviour '{behaviour.GetType().Name}': hook '{hook}': {e}");
+        Log.Error($"object '{behaviour.SceneObject.Path}': behaviour '{behaviour.GetType().Name}': hook '{hook}'", e);
 }

@@ -88,7 +88,7 @@ public sealed partial class Engine
         {
             loading = null;
             Discard(operation);
-            Fail(operation, $"scene '{operation.SceneName}' could not be loaded: {(e is SceneException ? e.Message : e.ToString())}");
+            Fail(operation, $"scene '{operation.SceneName}' could not be loaded", e);
             return;
         }
         loading = null;
@@ -141,11 +141,18 @@ public sealed partial class Engine
         }
     }
 
-    static void Fail(SceneLoadOperation operation, string error)
+    static void Fail(SceneLoadOperation operation, string error, Exception? cause = null)
     {
-        operation.Error = error;
+        operation.Error = cause is null ? error : $"{error}: {Log.Describe(cause)}";
         operation.IsDone = true;
-        Log.Error(error);
+        if (cause is null)
+        {
+            Log.Error(error);
+        }
+        else
+        {
+            Log.Error(error, cause);
+        }
         operation.Complete();
     }
 

@@ -4,12 +4,25 @@ namespace Pawmoor.Platform;
 
 /// <summary>The engine's log: plain message and error lines to the console and to a log file.</summary>
 /// <remarks>A log file that cannot be opened or written (a directory of that name, a full disk) never stops the
-/// game: its lines go to the standard error stream instead, and the log says so once.</remarks>
+/// game: its lines go to the standard error stream instead, and the log says so once. The file stays bounded: one that
+/// has reached its size is moved to "NAME.1" (the one before is dropped) when a run opens it, or when a run's own
+/// lines fill it; a new file a run goes on in starts with that run's first lines, where a failure tells how it began.</remarks>
 public static class Log
 {
+    /// <summary>The size at which the log file is moved aside.</summary>
+    public const long DefaultMaxFileBytes = 4L << 20;
+
+    const int RunHeadBytes = 16 << 10;
+
     static readonly object Gate = new();
     static AppendFile? file;
     static string? filePath;
+    static long fileBytes;
+    static long maxFileBytes = DefaultMaxFileBytes;
+    // The first lines this run wrote to the file, whole lines only.
+    static readonly byte[] runHead = new byte[RunHeadBytes];
+    static int runHeadLength;
+    static bool runHeadFull;
     static bool onStandardError;
     static byte[] lineBytes = new byte[256];
     static int errorCount;
@@ -32,25 +45,60 @@ public static class Log
 
     public static void Error(string text) => Write(true, text);
 
-    /// <summary>Appends every later line to the file; the previous file, if any, is closed.</summary>
-    public static void OpenFile(string path)
+    /// <summary>An exception caught at a boundary, after <paramref name="where"/>. A bad data file
+    /// (<see cref="InvalidDataException"/>, <see cref="SceneException"/>) is the player's or the author's to mend and
+    /// its message names the file and the fault, so its stack trace goes to the log file only; any other exception is
+    /// a fault of the code and is logged with its trace.</summary>
+    public static void Error(string where, Exception cause)
+    {
+        Write(true, $"{where}: {Describe(cause)}");
+        if (IsDataFault(cause))
+        {
+            lock (Gate)
+            {
+                AppendToFile(cause.ToString(), isError: true);
+            }
+        }
+    }
+
+    /// <summary>What a line of the log says of <paramref name="cause"/>: a data file's fault by its message, any
+    /// other with its trace.</summary>
+    public static string Describe(Exception cause) => IsDataFault(cause) ? cause.Message : cause.ToString();
+
+    static bool IsDataFault(Exception cause) => cause is InvalidDataException or SceneException;
+
+    /// <summary>Appends every later line to the file; the previous file, if any, is closed. A file of
+    /// <paramref name="maxBytes"/> or more is moved aside first, and again whenever this run fills it.</summary>
+    public static void OpenFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
         lock (Gate)
         {
             file?.Dispose();
             file = null;
             filePath = path;
+            maxFileBytes = maxBytes;
             onStandardError = false;
+            (runHeadLength, runHeadFull) = (0, false);
             try
             {
+                var existing = new FileInfo(path);
+                fileBytes = existing.Exists ? existing.Length : 0;
+                if (fileBytes >= maxFileBytes)
+                {
+                    File.Move(path, OldPath(path), overwrite: true);
+                    fileBytes = 0;
+                }
                 file = new AppendFile(path);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 FallBack("cannot be opened", e.Message);
             }
         }
     }
+
+    /// <summary>Where a full log file is moved: "pawmoor.log.1" beside "pawmoor.log".</summary>
+    public static string OldPath(string path) => path + ".1";
 
     public static void CloseFile()
     {
@@ -103,10 +151,16 @@ public static class Log
         try
         {
             file.Append(lineBytes.AsSpan(0, count));
+            fileBytes += count;
+            KeepInRunHead(lineBytes.AsSpan(0, count));
+            if (fileBytes >= maxFileBytes)
+            {
+                GoOnInNewFile();
+            }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            file.Dispose();
+            file?.Dispose();
             file = null;
             FallBack("cannot be written", e.Message);
             if (!isError)
@@ -114,6 +168,33 @@ public static class Log
                 Console.Error.WriteLine(line);
             }
         }
+    }
+
+    static void KeepInRunHead(ReadOnlySpan<byte> line)
+    {
+        // A quarter of the file at most, so a new file has room to go on.
+        if (runHeadFull || runHeadLength + line.Length > Math.Min(runHead.Length, maxFileBytes / 4))
+        {
+            runHeadFull = true;
+            return;
+        }
+        line.CopyTo(runHead.AsSpan(runHeadLength));
+        runHeadLength += line.Length;
+    }
+
+    // The file is full of this run's lines: it becomes the old file and a new one starts with the run's first lines.
+    static void GoOnInNewFile()
+    {
+        file!.Dispose();
+        file = null;
+        string path = filePath!;
+        File.Move(path, OldPath(path), overwrite: true);
+        file = new AppendFile(path);
+        var head = runHead.AsSpan(0, runHeadLength);
+        file.Append(head);
+        byte[] note = Encoding.UTF8.GetBytes($"log: the file reached {maxFileBytes} bytes; above are this run's first lines, the lines after them up to here are in '{OldPath(path)}'\n");
+        file.Append(note);
+        fileBytes = head.Length + note.Length;
     }
 
     static void FallBack(string what, string why)

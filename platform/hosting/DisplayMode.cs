@@ -10,6 +10,10 @@ public static class DisplayMode
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The least window the screens are laid out for.</summary>
+    public const int MinWidth = 800;
+    public const int MinHeight = 600;
+
     static bool pending;
 
     static DisplayMode() => StaticState.Register(Reset);
@@ -48,6 +52,12 @@ public static class DisplayMode
         Request(WindowWidth, WindowHeight, !Fullscreen);
         KeyToggles++;
     }
+
+    /// <summary>The size a window of <paramref name="width"/> × <paramref name="height"/> is brought back to: at least
+    /// the least window, unless the monitor (0: unknown) is smaller still.</summary>
+    public static (int Width, int Height) AtLeastLeastSize(int width, int height, int monitorWidth, int monitorHeight) =>
+        (Math.Max(width, monitorWidth > 0 ? Math.Min(MinWidth, monitorWidth) : MinWidth),
+         Math.Max(height, monitorHeight > 0 ? Math.Min(MinHeight, monitorHeight) : MinHeight));
 
     /// <summary>For the window host: whether a request waits, clearing it.</summary>
     public static bool TakeRequest()

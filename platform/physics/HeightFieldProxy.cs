@@ -8,8 +8,10 @@ namespace Pawmoor.Platform;
 
 /// <summary>A square tile of a height field in the broad phase, tested only on the cells under a query.</summary>
 /// <remarks>The world's broad-phase filter hands every pair with a tile to <see cref="Collide"/>, which runs the
-/// narrow phase against the few triangles under the other shape and registers the contacts itself. Each triangle has
-/// its own contact id, so contacts persist per triangle as they do for a triangle mesh. Tiles keep the broad-phase
+/// narrow phase against the few triangles under the other shape and registers the contacts itself. A body that may tip
+/// over gets a contact id per triangle, so its manifolds persist per triangle as they do for a triangle mesh; an upright
+/// body (no rotation) shares one id per tile for its one point per triangle, so a crowd walking over the cells keeps
+/// one arbiter each instead of making and dropping one at every triangle it crosses. Tiles keep the broad-phase
 /// tree spatial: one box the size of the whole terrain would sit above every other body and slow every query down.
 /// Runs on worker threads.</remarks>
 internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweepTestable
@@ -25,15 +27,18 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
     readonly int tileX1;
     readonly int tileZ1;
     readonly ulong baseId;
+    readonly ulong tileId;
     readonly JBoundingBox box;
 
-    /// <summary>The tile of cells [x0, x1) × [z0, z1); triangle i of the whole field has contact id baseId + i.</summary>
-    public HeightFieldProxy(TerrainCollider owner, HeightField field, JVector origin, ulong baseId, int x0, int z0, int x1, int z1)
+    /// <summary>The tile of cells [x0, x1) × [z0, z1); triangle i of the whole field has contact id baseId + i, the
+    /// upright bodies on this tile <paramref name="tileId"/>.</summary>
+    public HeightFieldProxy(TerrainCollider owner, HeightField field, JVector origin, ulong baseId, ulong tileId, int x0, int z0, int x1, int z1)
     {
         Owner = owner;
         this.field = field;
         this.origin = origin;
         this.baseId = baseId;
+        this.tileId = tileId;
         cellsX = field.SamplesX - 1;
         tileX0 = x0;
         tileZ0 = z0;
@@ -88,6 +93,8 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
         }
         // Bodies that cannot tip over do well with one point per triangle; the rest get a full manifold.
         bool manifold = (body.AllowedMotion & MotionAxes.Angular) != 0;
+        // An upright body's contacts on this tile all go to one arbiter, looked up once.
+        Arbiter? upright = null;
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
@@ -99,13 +106,14 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
                 for (int k = 0; k < 2; k++)
                 {
                     GetTriangle(x, z, k, out var triangle);
-                    CollideTriangle(world, shape, ref data, body, in triangle, (ulong)((((z * cellsX) + x) * 2) + k), manifold);
+                    CollideTriangle(world, shape, ref data, body, in triangle, (ulong)((((z * cellsX) + x) * 2) + k), manifold, ref upright);
                 }
             }
         }
     }
 
-    void CollideTriangle(World world, RigidBodyShape shape, ref RigidBodyData data, RigidBody body, in TerrainTriangle triangle, ulong index, bool manifold)
+    void CollideTriangle(World world, RigidBodyShape shape, ref RigidBodyData data, RigidBody body, in TerrainTriangle triangle, ulong index, bool manifold,
+        ref Arbiter? upright)
     {
         // The contact always pushes along the face normal, from the body's deepest point below the face's plane:
         // edge normals of a height field make bodies drift and stutter, and a body that sank in must still come up.
@@ -121,8 +129,17 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
             return;
         }
         var pointA = pointB + (normal * depth);
+        if (!manifold)
+        {
+            if (upright is null)
+            {
+                world.GetOrCreateArbiter(tileId, shape.ShapeId, world.NullBody, body, out upright);
+            }
+            world.RegisterContact(upright, pointA, pointB, normal);
+            return;
+        }
         ulong id = baseId + index;
-        if (manifold && world.EnableAuxiliaryContactPoints)
+        if (world.EnableAuxiliaryContactPoints)
         {
             CollisionManifold contacts = default;
             contacts.BuildManifold(triangle, shape, JQuaternion.Identity, data.Orientation, JVector.Zero, data.Position, pointA, pointB, normal);

@@ -20,8 +20,8 @@ internal static class JitterCapacity
     /// <summary>Contacts one body keeps at once: one per terrain triangle under it, plus what it leans on.</summary>
     public const int ContactsPerBody = 16;
 
-    /// <summary>Other moving bodies one body touches at once.</summary>
-    public const int ConnectionsPerBody = 8;
+    /// <summary>Other moving bodies one body touches at once: the dog in the middle of a crowd that chases it.</summary>
+    public const int ConnectionsPerBody = 16;
 
     /// <summary>Bodies in one group of touching bodies: a herd pressed together, a pile of burst cubes.</summary>
     public const int BodiesPerIsland = 64;

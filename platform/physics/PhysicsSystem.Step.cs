@@ -462,7 +462,7 @@ public sealed partial class PhysicsSystem
         }
         foreach (var terrain in terrains)
         {
-            if (key >= terrain.BaseId && key < terrain.BaseId + (ulong)terrain.TriangleCount)
+            if (key >= terrain.BaseId && key < terrain.BaseId + (ulong)terrain.IdCount)
             {
                 owner = terrain;
                 return true;

@@ -22,10 +22,14 @@ public sealed class TerrainCollider : Collider
     /// <summary>The whole field as one proxy, kept out of the broad phase: ray casts walk it cell by cell directly.</summary>
     internal HeightFieldProxy? Whole { get; private set; }
 
-    /// <summary>The contact id of the field's triangle 0; triangle i has BaseId + i.</summary>
+    /// <summary>The contact id of the field's triangle 0; triangle i has BaseId + i, and tile t's upright bodies share
+    /// BaseId + TriangleCount + t.</summary>
     internal ulong BaseId { get; private set; }
 
     internal int TriangleCount { get; private set; }
+
+    /// <summary>Contact ids taken from BaseId on: one per triangle and one per tile.</summary>
+    internal int IdCount { get; private set; }
 
     internal Vector3 BuiltPosition { get; private set; }
 
@@ -49,6 +53,7 @@ public sealed class TerrainCollider : Collider
         tiles.Clear();
         Whole = null;
         TriangleCount = 0;
+        IdCount = 0;
         if (heightField is null)
         {
             // Usually set right after the component is added; reported if still missing at the next step.
@@ -56,15 +61,19 @@ public sealed class TerrainCollider : Collider
         }
         int cellsX = heightField.SamplesX - 1;
         int cellsZ = heightField.SamplesZ - 1;
+        int tilesX = (cellsX + TileCells - 1) / TileCells;
+        int tilesZ = (cellsZ + TileCells - 1) / TileCells;
         TriangleCount = cellsX * cellsZ * 2;
-        (BaseId, _) = Jitter2.World.RequestId(TriangleCount);
+        IdCount = TriangleCount + (tilesX * tilesZ);
+        (BaseId, _) = Jitter2.World.RequestId(IdCount);
         var origin = JitterConvert.ToJ(BuiltPosition + center);
-        Whole = new HeightFieldProxy(this, heightField, origin, BaseId, 0, 0, cellsX, cellsZ);
+        ulong tileIds = BaseId + (ulong)TriangleCount;
+        Whole = new HeightFieldProxy(this, heightField, origin, BaseId, tileIds, 0, 0, cellsX, cellsZ);
         for (int z = 0; z < cellsZ; z += TileCells)
         {
             for (int x = 0; x < cellsX; x += TileCells)
             {
-                tiles.Add(new HeightFieldProxy(this, heightField, origin, BaseId, x, z, Math.Min(x + TileCells, cellsX), Math.Min(z + TileCells, cellsZ)));
+                tiles.Add(new HeightFieldProxy(this, heightField, origin, BaseId, tileIds + (ulong)tiles.Count, x, z, Math.Min(x + TileCells, cellsX), Math.Min(z + TileCells, cellsZ)));
             }
         }
     }

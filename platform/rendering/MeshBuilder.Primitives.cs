@@ -52,75 +52,72 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>A part of a height grid: cells [x0, x0 + cellsX) × [z0, z0 + cellsZ), taking every step-th grid point
-    /// (a coarser far chunk uses a larger step). Each triangle takes the mean colour of its corners, a coarser one that
-    /// of all the points its cell covers. A skirt of that
-    /// depth hangs from the edges, hiding the cracks where chunks of different steps meet.</summary>
+    /// (a coarser far chunk uses a larger step). Smooth-shaded: a vertex takes the normal of the ground around it and
+    /// the colour of the points around it (a coarser one, the mean of every point within half a step), both read
+    /// from the whole grid, so neighbouring chunks agree along their borders and no cell edge shows as a line. A
+    /// skirt of that depth hangs from the edges, hiding the cracks where chunks of different steps meet.</summary>
     public static Mesh Terrain(HeightGrid grid, int x0, int z0, int cellsX, int cellsZ, int step = 1, string name = "Terrain", float skirt = 0f)
     {
         if (step < 1 || x0 < 0 || z0 < 0 || x0 + cellsX > grid.CellsX || z0 + cellsZ > grid.CellsZ || cellsX % step != 0 || cellsZ % step != 0)
         {
             throw new ArgumentException($"terrain '{name}': cells {x0}+{cellsX} × {z0}+{cellsZ} at step {step} do not fit the {grid.CellsX} × {grid.CellsZ} grid in whole steps");
         }
+        // The corners once each: a point is shared by up to six triangles.
+        int columns = (cellsX / step) + 1;
+        int rows = (cellsZ / step) + 1;
+        var corners = new TerrainVertex[columns * rows];
+        for (int j = 0; j < rows; j++)
+        {
+            for (int i = 0; i < columns; i++)
+            {
+                corners[(j * columns) + i] = TerrainVertex.At(grid, x0 + (i * step), z0 + (j * step), step);
+            }
+        }
         // Two triangles a cell, two more a skirt edge.
         int skirtEdges = skirt > 0f ? 2 * ((cellsX / step) + (cellsZ / step)) : 0;
         var builder = new MeshBuilder(6 * (((cellsX / step) * (cellsZ / step)) + skirtEdges));
-        for (int z = z0; z < z0 + cellsZ; z += step)
+        for (int j = 0; j + 1 < rows; j++)
         {
-            for (int x = x0; x < x0 + cellsX; x += step)
+            for (int i = 0; i + 1 < columns; i++)
             {
-                var p00 = grid.Point(x, z);
-                var p10 = grid.Point(x + step, z);
-                var p01 = grid.Point(x, z + step);
-                var p11 = grid.Point(x + step, z + step);
-                var c00 = grid.ColorAt(x, z);
-                var c10 = grid.ColorAt(x + step, z);
-                var c01 = grid.ColorAt(x, z + step);
-                var c11 = grid.ColorAt(x + step, z + step);
-                if (step == 1)
-                {
-                    builder.AddTriangle(p00, p01, p11, Mean(c00, c01, c11));
-                    builder.AddTriangle(p00, p11, p10, Mean(c00, c11, c10));
-                    continue;
-                }
-                // A coarse cell takes the mean of every point it covers: its corners alone would let a few dark
-                // points (a patch of forest floor) paint a whole far triangle.
-                var area = AreaMean(grid, x, z, step);
-                builder.AddTriangle(p00, p01, p11, area);
-                builder.AddTriangle(p00, p11, p10, area);
+                ref var v00 = ref corners[(j * columns) + i];
+                ref var v10 = ref corners[(j * columns) + i + 1];
+                ref var v01 = ref corners[((j + 1) * columns) + i];
+                ref var v11 = ref corners[((j + 1) * columns) + i + 1];
+                builder.AddSmoothTriangle(v00, v01, v11);
+                builder.AddSmoothTriangle(v00, v11, v10);
             }
         }
         if (skirt > 0f)
         {
-            AddSkirt(builder, grid, x0, z0, cellsX, cellsZ, step, skirt);
+            AddSkirt(builder, corners, columns, rows, skirt);
         }
         return builder.ToMesh(name);
     }
 
-    static void AddSkirt(MeshBuilder builder, HeightGrid grid, int x0, int z0, int cellsX, int cellsZ, int step, float depth)
+    static void AddSkirt(MeshBuilder builder, TerrainVertex[] corners, int columns, int rows, float depth)
     {
-        var down = new Vector3(0f, depth, 0f);
         // Walk the border counter-clockwise seen from above, so each skirt quad faces outwards.
-        for (int i = 0; i < cellsX; i += step)
+        for (int i = 0; i + 1 < columns; i++)
         {
-            Hang(builder, grid, (x0 + i + step, z0), (x0 + i, z0), down);
-            Hang(builder, grid, (x0 + i, z0 + cellsZ), (x0 + i + step, z0 + cellsZ), down);
+            Hang(builder, corners[i + 1], corners[i], depth);
+            Hang(builder, corners[((rows - 1) * columns) + i], corners[((rows - 1) * columns) + i + 1], depth);
         }
-        for (int i = 0; i < cellsZ; i += step)
+        for (int j = 0; j + 1 < rows; j++)
         {
-            Hang(builder, grid, (x0, z0 + i), (x0, z0 + i + step), down);
-            Hang(builder, grid, (x0 + cellsX, z0 + i + step), (x0 + cellsX, z0 + i), down);
+            Hang(builder, corners[j * columns], corners[(j + 1) * columns], depth);
+            Hang(builder, corners[((j + 1) * columns) + columns - 1], corners[(j * columns) + columns - 1], depth);
         }
     }
 
-    static void Hang(MeshBuilder builder, HeightGrid grid, (int X, int Z) a, (int X, int Z) b, Vector3 down)
+    static void Hang(MeshBuilder builder, in TerrainVertex a, in TerrainVertex b, float depth)
     {
-        var pa = grid.Point(a.X, a.Z);
-        var pb = grid.Point(b.X, b.Z);
-        var color = Mean(grid.ColorAt(a.X, a.Z), grid.ColorAt(b.X, b.Z), grid.ColorAt(a.X, a.Z));
-        // Where a skirt shows, in the gap above a coarser neighbour, it stands in for the ground: lit as ground, not as
-        // a wall, or far hills show straight-edged dark bands along the chunk borders.
-        builder.AddShadedTriangle(pa, pa - down, pb - down, color, Vector3.UnitY);
-        builder.AddShadedTriangle(pa, pb - down, pb, color, Vector3.UnitY);
+        // Where a skirt shows, in the gap above a coarser neighbour, it stands in for the ground: lit and coloured as
+        // the ground at its top edge, not as a wall, or far hills show straight-edged dark bands along the chunk borders.
+        var aDown = a with { Position = a.Position - new Vector3(0f, depth, 0f) };
+        var bDown = b with { Position = b.Position - new Vector3(0f, depth, 0f) };
+        builder.AddSmoothTriangle(a, aDown, bDown);
+        builder.AddSmoothTriangle(a, bDown, b);
     }
 
     /// <summary>Adds a box centred on a point.</summary>
@@ -182,24 +179,4 @@ public sealed partial class MeshBuilder
         float phi = 2f * MathF.PI * (segment % segments) / segments;
         return center + new Vector3(MathF.Cos(phi) * point.X, point.Y, MathF.Sin(phi) * point.X);
     }
-
-    static Color AreaMean(HeightGrid grid, int x0, int z0, int step)
-    {
-        float r = 0f, g = 0f, b = 0f, a = 0f;
-        for (int z = z0; z <= z0 + step; z++)
-        {
-            for (int x = x0; x <= x0 + step; x++)
-            {
-                var c = grid.ColorAt(x, z);
-                r += c.R;
-                g += c.G;
-                b += c.B;
-                a += c.A;
-            }
-        }
-        float n = (step + 1) * (step + 1);
-        return new Color(r / n, g / n, b / n, a / n);
-    }
-
-    static Color Mean(Color a, Color b, Color c) => new((a.R + b.R + c.R) / 3f, (a.G + b.G + c.G) / 3f, (a.B + b.B + c.B) / 3f, (a.A + b.A + c.A) / 3f);
 }

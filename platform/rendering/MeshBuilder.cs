@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pawmoor.Platform;
 
 /// <summary>Builds flat-shaded, vertex-coloured meshes triangle by triangle: every triangle has its own three
-/// vertices with the face normal, which gives the low-poly look.</summary>
+/// vertices with the face normal, which gives the low-poly look. The terrain alone is smooth-shaded.</summary>
 /// <remarks>The primitives are in <c>MeshBuilder.Primitives.cs</c>; all are centred on the origin and wind
 /// counter-clockwise seen from outside.</remarks>
 public sealed partial class MeshBuilder
@@ -62,6 +62,19 @@ public sealed partial class MeshBuilder
         Add(a, normal, color, default);
         Add(b, normal, color, default);
         Add(c, normal, color, default);
+        return this;
+    }
+
+    /// <summary>Adds one smooth-shaded triangle: each corner keeps its own normal and colour.</summary>
+    internal MeshBuilder AddSmoothTriangle(in TerrainVertex a, in TerrainVertex b, in TerrainVertex c)
+    {
+        if (Vector3.Cross(b.Position - a.Position, c.Position - a.Position).LengthSquared() < DegenerateAreaSquared)
+        {
+            return this;
+        }
+        Add(a.Position, a.Normal, a.Color, default);
+        Add(b.Position, b.Normal, b.Color, default);
+        Add(c.Position, c.Normal, c.Color, default);
         return this;
     }
 

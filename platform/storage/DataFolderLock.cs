@@ -17,14 +17,24 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock? TryTake(string folder, out string? problem)
     {
         string path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            problem = $"the data folder's lock file '{path}' is a folder, not a file (Pawmoor keeps that file there to keep a second run off the folder); move that folder away, or give this run another folder with --data-dir DIR";
+            return null;
+        }
         try
         {
             problem = null;
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or UnauthorizedAccessException)
+        catch (DirectoryNotFoundException)
         {
-            problem = $"the data folder's lock file '{path}' cannot be opened: {e.Message}";
+            problem = $"the data folder '{folder}' does not exist, so its lock file '{path}' cannot be made; create the folder, or give this run another one with --data-dir DIR";
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = $"the data folder's lock file '{path}' cannot be opened for writing (permission denied); let this user write it, or give this run another folder with --data-dir DIR";
             return null;
         }
         catch (IOException)

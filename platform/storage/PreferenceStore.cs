@@ -191,22 +191,26 @@ public sealed class PreferenceStore
         }
         foreach (var section in root.EnumerateObject())
         {
-            switch (section.Name)
+            if (section.Name is not ("ints" or "strings"))
             {
-                case "ints":
-                    foreach (var item in section.Value.EnumerateObject())
-                    {
-                        ints[item.Name] = ReadInt(item.Value);
-                    }
-                    break;
-                case "strings":
-                    foreach (var item in section.Value.EnumerateObject())
-                    {
-                        strings[item.Name] = item.Value.GetString() ?? throw new FormatException($"string '{item.Name}' is null");
-                    }
-                    break;
-                default:
-                    throw new FormatException($"unknown section '{section.Name}'");
+                throw new FormatException($"unknown section '{section.Name}'");
+            }
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"section '{section.Name}' is {Kind(section.Value)}, not an object of keys");
+            }
+            foreach (var item in section.Value.EnumerateObject())
+            {
+                if (section.Name == "ints")
+                {
+                    ints[item.Name] = ReadInt(item.Name, item.Value);
+                }
+                else
+                {
+                    strings[item.Name] = item.Value.ValueKind == JsonValueKind.String
+                        ? item.Value.GetString()!
+                        : throw new FormatException($"key '{item.Name}' of 'strings' holds {Kind(item.Value)}, not a string");
+                }
             }
         }
     }
@@ -215,10 +219,27 @@ public sealed class PreferenceStore
         bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
     // A whole number written as text ("12") is read as the number; anything else that is not an int is corrupt.
-    static int ReadInt(JsonElement value) =>
-        value.ValueKind == JsonValueKind.String && int.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
-            ? number
-            : value.GetInt32();
+    static int ReadInt(string key, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
+        {
+            return number;
+        }
+        if (value.ValueKind == JsonValueKind.String && int.TryParse(value.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number))
+        {
+            return number;
+        }
+        throw new FormatException($"key '{key}' of 'ints' holds {Kind(value)}, not a whole number from {int.MinValue} to {int.MaxValue}");
+    }
+
+    // What a value is, for a message: the value itself when it is short, else its JSON kind.
+    static string Kind(JsonElement value)
+    {
+        string text = value.GetRawText();
+        return value.ValueKind is JsonValueKind.Object or JsonValueKind.Array || text.Length > 40
+            ? $"a JSON {value.ValueKind.ToString().ToLowerInvariant()}"
+            : text;
+    }
 
     void SetAside(string why) =>
         PutAside(move: true, why, "Your saved progress was damaged and starts again from the beginning. The damaged file was kept: ");

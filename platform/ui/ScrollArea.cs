@@ -16,6 +16,14 @@ public sealed class ScrollArea : PointerHandler
     /// <summary>Canvas units scrolled per wheel notch.</summary>
     public float WheelStep = 80f;
 
+    /// <summary>Room kept round a control scrolled into view, in the viewport's units, so the focus ring drawn round it
+    /// shows whole.</summary>
+    public float ShowMargin;
+
+    /// <summary>A control scrolled into view brings the whole child of the content that holds it: a strip of pages
+    /// shows whole pages.</summary>
+    public bool ShowWholeChildren;
+
     public override bool WantsDrag => true;
 
     protected override void OnEnable()
@@ -44,16 +52,58 @@ public sealed class ScrollArea : PointerHandler
         Content.AnchoredPosition += new Vector2(Horizontal ? offset.X : 0f, Vertical ? offset.Y : 0f);
     }
 
-    /// <summary>Scrolls so that a descendant's rectangle (as of the last layout) lies inside the viewport.</summary>
+    /// <summary>Scrolls so that a descendant's rectangle (as of the last layout), with the margin round it, lies inside
+    /// the viewport.</summary>
     public void ScrollToShow(RectTransform descendant)
     {
         var view = Rect.ScreenRect;
-        var target = descendant.ScreenRect;
+        var shown = ShowWholeChildren ? ChildOfContent(descendant) ?? descendant : descendant;
+        var margin = LocalToScreenOffset(new Vector2(ShowMargin));
+        var target = new UiRect(shown.ScreenRect.Min - Vector2.Abs(margin), shown.ScreenRect.Max + Vector2.Abs(margin));
         var screenShift = Vector2.Zero;
         screenShift.X = target.Min.X < view.Min.X ? view.Min.X - target.Min.X : target.Max.X > view.Max.X ? view.Max.X - target.Max.X : 0f;
         screenShift.Y = target.Min.Y < view.Min.Y ? view.Min.Y - target.Min.Y : target.Max.Y > view.Max.Y ? view.Max.Y - target.Max.Y : 0f;
         ScrollBy(ScreenToLocalOffset(screenShift));
     }
+
+    /// <summary>Whether the content reaches past the viewport (as of the last layout) before it (−1: left or top) or
+    /// after it (1: right or bottom), along the way it scrolls.</summary>
+    public bool HasMore(int direction)
+    {
+        if (Content is null)
+        {
+            return false;
+        }
+        var view = Rect.ScreenRect;
+        var content = Content.ScreenRect;
+        // Half a pixel: a strip scrolled to its end must not show more from rounding.
+        const float Slack = 0.5f;
+        return Horizontal
+            ? direction < 0 ? content.Min.X < view.Min.X - Slack : content.Max.X > view.Max.X + Slack
+            : direction < 0 ? content.Min.Y < view.Min.Y - Slack : content.Max.Y > view.Max.Y + Slack;
+    }
+
+    /// <summary>Scrolls one viewport's width (or height) on: towards the end for 1, towards the start for −1.</summary>
+    public void ScrollPage(int direction)
+    {
+        var size = Rect.Size;
+        ScrollBy(-direction * (Horizontal ? new Vector2(size.X, 0f) : new Vector2(0f, size.Y)));
+    }
+
+    RectTransform? ChildOfContent(RectTransform descendant)
+    {
+        for (var transform = descendant.Transform; transform.Parent is { } parent; transform = parent)
+        {
+            if (parent == Content?.Transform)
+            {
+                return transform.SceneObject.GetComponent<RectTransform>();
+            }
+        }
+        return null;
+    }
+
+    Vector2 LocalToScreenOffset(Vector2 localOffset) =>
+        Vector2.Transform(localOffset, Rect.ToScreen) - Vector2.Transform(Vector2.Zero, Rect.ToScreen);
 
     protected internal override void OnDrag(PointerEvent e) => ScrollBy(ScreenToLocalOffset(e.Delta));
 

@@ -8,17 +8,28 @@ public sealed class BrokenSoundTests : IDisposable
     public void Dispose() => temp.Dispose();
 
     [Theory]
-    [InlineData("menu", new string[0])]
-    [InlineData("Game", new[] { "--level", "1" })]
-    public void A_broken_sound_is_reported_once_naming_its_file_and_the_scene_comes_up_with_the_progress(string scene, string[] arguments)
+    [InlineData("menu", new string[0], new[] { "eat", "event" })]
+    [InlineData("Game", new[] { "--level", "1" }, new[] { "bite", "eat", "event", "step" })]
+    public void A_broken_sound_is_reported_once_naming_its_file_and_the_scene_comes_up_with_the_progress(string scene, string[] arguments, string[] reported)
     {
-        string game = CopyOfGame();
+        string game = GameCopy.Make(temp.Path);
         string sounds = Path.Combine(game, "content", "sound");
-        // "step" is named by the game scene's file, "event" is played by code; one is cut short, one is not a sound.
-        string step = Path.Combine(sounds, "step.wav");
-        File.WriteAllBytes(step, File.ReadAllBytes(step)[..30]);
-        string reward = Path.Combine(sounds, "event.wav");
-        File.WriteAllText(reward, "not a sound");
+        // "bite" and "step" are named by the game scene's file, "event" and "eat" are played by code; the menu asks
+        // for no sound by name, so it meets only the files that are there.
+        string Wav(string name) => Path.Combine(sounds, name + ".wav");
+        var why = new Dictionary<string, string>
+        {
+            ["bite"] = $"sound '{Wav("bite")}' is missing",
+            ["eat"] = $"sound '{Wav("eat")}': the file is cut short: its sound data holds ",
+            ["event"] = $"sound '{Wav("event")}': not a RIFF WAVE file",
+            ["step"] = $"sound '{Wav("step")}' is a folder, not a sound file",
+        };
+        File.Delete(Wav("bite"));
+        byte[] eat = File.ReadAllBytes(Wav("eat"));
+        File.WriteAllBytes(Wav("eat"), eat[..(eat.Length / 2)]);
+        File.WriteAllText(Wav("event"), "not a sound");
+        File.Delete(Wav("step"));
+        Directory.CreateDirectory(Wav("step"));
         string data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"ints\": {\"GoldCurrent\": 500, \"HigestLevel\": 7, \"TutorialCompleted\": 1}, \"strings\": {}}");
@@ -27,26 +38,14 @@ public sealed class BrokenSoundTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains($"scene '{scene}' loaded", output);
-        var reported = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Collection(
-            reported.Order(StringComparer.Ordinal),
-            line => Assert.StartsWith($"error: sound 'event' plays as silence: sound '{reward}': not a RIFF WAVE file", line),
-            line => Assert.StartsWith($"error: sound 'step' plays as silence: sound '{step}': ", line));
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(reported.Length, lines.Length);
+        for (int i = 0; i < reported.Length; i++)
+        {
+            Assert.StartsWith($"error: sound '{reported[i]}' plays as silence: {why[reported[i]]}", lines[i]);
+        }
         string store = File.ReadAllText(Path.Combine(data, "preferences.json"));
         Assert.Contains("\"GoldCurrent\": 500", store);
         Assert.Contains("\"HigestLevel\": 7", store);
-    }
-
-    // The built game next to the tests, copied so its content can be broken.
-    string CopyOfGame()
-    {
-        string copy = Path.Combine(temp.Path, "game");
-        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        return copy;
     }
 }

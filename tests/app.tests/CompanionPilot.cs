@@ -7,8 +7,9 @@ namespace Pawmoor.App.Tests;
 /// <summary>Plays a recruiting player through the dog's own controls and writes down what it pressed as an input
 /// script: it runs to the nearest dog that is not yet a companion and presses the ally button as soon as it is
 /// offered, then heads north out of the farm until a coyote is about, hunts it and bites it whenever it is close
-/// ahead, until the coyote is dead.</summary>
-internal sealed class CompanionPilot : EngineSystem
+/// ahead, until the coyote is dead. Asked to breed, it presses the button again when it is offered for the
+/// companion, which follows the dog in and out of its reach.</summary>
+internal sealed class CompanionPilot(bool breed = false) : EngineSystem
 {
     public const string Coyote = "Wolf";
 
@@ -29,6 +30,9 @@ internal sealed class CompanionPilot : EngineSystem
     /// <summary>The companion it recruited, once it has.</summary>
     public Ally? Recruited { get; private set; }
 
+    /// <summary>Whether it pressed the button for a baby of its companion.</summary>
+    public bool Bred { get; private set; }
+
     /// <summary>The coyote it hunts, once it has found one.</summary>
     public NPCBehaviour? Quarry { get; private set; }
 
@@ -46,7 +50,7 @@ internal sealed class CompanionPilot : EngineSystem
         bool bite = false;
         bool recruit = false;
         dog = dog is { IsDestroyed: false } ? dog : Engine.FindComponent<PlayerController>();
-        if (dog is not null && MainConroller.Instance?.ally_controller is { } companions && !(Quarry?.Dead ?? false))
+        if (dog is not null && MainConroller.Instance?.ally_controller is { } companions && (!(Quarry?.Dead ?? false) || (breed && !Bred)))
         {
             if (Recruited is null)
             {
@@ -62,6 +66,11 @@ internal sealed class CompanionPilot : EngineSystem
             }
             else
             {
+                if (breed && !Bred && dog.AllyOffered && frame % 2 == 0 && dog.InReach.Contains(Recruited))
+                {
+                    recruit = true;
+                    Bred = true;
+                }
                 Quarry = Quarry is { Dead: false } ? Quarry : Nearest(BotController.Instance.GetSpawnedObjects().Where(n => n.npc_type == NPCType.Wolf && !n.Dead), dog);
                 if (Quarry is null)
                 {

@@ -3,20 +3,30 @@ using Pawmoor.Platform;
 
 namespace Pawmoor.App.Tests;
 
-/// <summary>The level menu of the real menu scene: a button for each of the fifty levels.</summary>
+/// <summary>The level menu of the real menu scene: a button for each of the fifty levels, in a strip that shows whole
+/// blocks of them and arrows where there are more.</summary>
 public sealed class LevelMenuTests
 {
+    // How far the focus ring reaches outside its control, in pixels.
+    const float RingReach = 8f;
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(15)]
-    [InlineData(16)]
-    [InlineData(40)]
-    [InlineData(41)]
-    [InlineData(47)]
-    [InlineData(50)]
-    public void Every_level_up_to_the_highest_open_one_has_its_button_and_the_open_one_is_focused_in_view(int highest)
+    [InlineData(1, 1280, 720)]
+    [InlineData(15, 1280, 720)]
+    [InlineData(16, 1280, 720)]
+    [InlineData(31, 1280, 720)]
+    [InlineData(40, 1280, 720)]
+    [InlineData(41, 1280, 720)]
+    [InlineData(47, 1280, 720)]
+    [InlineData(50, 1280, 720)]
+    [InlineData(1, 1920, 1080)]
+    [InlineData(47, 1920, 1080)]
+    [InlineData(47, 800, 600)]
+    [InlineData(31, 800, 600)]
+    public void Every_level_up_to_the_highest_open_one_has_its_button_and_the_open_one_is_focused_whole_in_view(int highest, int width, int height)
     {
         using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("HigestLevel", highest)]);
+        Screen.SetSize(width, height);
         run.Start(null);
         run.Host.RunFrames(3);
         var menu = run.Engine.FindComponent<MenuController>()!;
@@ -30,10 +40,32 @@ public sealed class LevelMenuTests
         Assert.All(menu.lvl_buttons.Take(highest - 1), b => Assert.Same(menu.lvl_completed, ((Image)b.btn!.TargetGraphic!).Sprite));
         Assert.Same(open.btn, run.Engine.GetSystem<UiSystem>()!.Focused);
         var view = SceneObject.Find("Canvas/LevelPanel/Scroll")!.GetComponent<RectTransform>()!.ScreenRect;
-        var button = open.btn.Rect.ScreenRect;
-        Assert.True(button.Min.X >= view.Min.X && button.Max.X <= view.Max.X, $"button {highest} at {button} lies inside the strip's view {view}");
+        var ring = open.btn.Rect.ScreenRect;
+        Assert.True(ring.Min.X - RingReach >= view.Min.X && ring.Max.X + RingReach <= view.Max.X, $"button {highest} at {ring} lies with its focus ring inside the strip's view {view}");
+        AssertWholeAndArrows(menu, view);
         Assert.Equal(["Block_1", "Block_2", "Block_3", "Block_4"], Enumerable.Range(0, menu.Levels!.Transform.ChildCount).Select(i => menu.Levels.Transform.GetChild(i).SceneObject.Name));
+
+        // A page on, or back from the end: whole buttons again, and the arrows follow.
+        var next = SceneObject.Find("Canvas/LevelPanel/NextPage")!.GetComponent<PageArrow>()!;
+        var previous = SceneObject.Find("Canvas/LevelPanel/PreviousPage")!.GetComponent<PageArrow>()!;
+        (next.ShowsMore ? next : previous).Scroll!.ScrollPage(next.ShowsMore ? 1 : -1);
+        run.Host.RunFrames(2);
+        AssertWholeAndArrows(menu, view);
         Assert.Empty(run.Errors);
+    }
+
+    // No button is cut by the view's edges, and each arrow shows exactly while buttons lie beyond its side.
+    static void AssertWholeAndArrows(MenuController menu, UiRect view)
+    {
+        var rects = menu.lvl_buttons.Select(b => (Level: b.btn!.Rect.ScreenRect, b)).Select(p => p.Level).ToList();
+        Assert.All(rects.Select((r, i) => (r, i)), p => Assert.True(
+            p.r.Max.X <= view.Min.X || p.r.Min.X >= view.Max.X || (p.r.Min.X >= view.Min.X && p.r.Max.X <= view.Max.X),
+            $"button {p.i + 1} at {p.r} is cut by the view {view}"));
+        foreach (var (name, beyond) in new[] { ("PreviousPage", rects.Any(r => r.Max.X <= view.Min.X)), ("NextPage", rects.Any(r => r.Min.X >= view.Max.X)) })
+        {
+            var arrow = SceneObject.Find("Canvas/LevelPanel/" + name)!.GetComponent<PageArrow>()!;
+            Assert.True(beyond == arrow.ShowsMore && beyond == arrow.Look!.Enabled, $"{name}: buttons beyond {beyond}, arrow shown {arrow.Look!.Enabled}");
+        }
     }
 
     // 'c' finished, 'o' open, '-' locked, for the last three buttons (48, 49, 50).

@@ -10,11 +10,14 @@ namespace Pawmoor.App.Tests;
 
 /// <summary>The game's process killed (SIGKILL) at random moments of real play, again and again, on a store that
 /// goes on from one kill to the next: after every kill the store reads whole and holds the progress of a finished
-/// save, consistent in itself and never below what the run started from.</summary>
-/// <remarks>The play: a first start from the menu into the tutorial, skipped; the autopilot winning level 1, the win
-/// screen's Next and six upgrades from the dog menu; free play at level 15 recruiting a companion and killing a
-/// coyote; the autopilot's own runs of levels with kills. Two kills in three come a few milliseconds after a save
-/// (the next one may be under way), the third at any moment. A hundred runs in every test run (about two minutes);
+/// save, consistent in itself and never below what the run started from, and the settings of one whole save.</summary>
+/// <remarks>The plays, each through the player's controls: a first start from the menu into the tutorial, skipped; a
+/// first game played through the tutorial's steps, level 1 won twice and an upgrade bought; the autopilot winning
+/// level 1, the win screen's Next and six upgrades from the dog menu; free play at level 15 recruiting a companion,
+/// having a baby with it and killing a coyote; the settings changed from the pause menu by keys, the pad and a
+/// slider dragged with the mouse, then the pause menu's quit to the desktop; three rewarded advertisements watched;
+/// the autopilot's own runs of levels with kills. Two kills in three come a few milliseconds after a save (the next
+/// one may be under way), the third at any moment. A hundred runs in every test run (about a minute and a half);
 /// the thousand when PAWMOOR_KILLS=1000 asks.</remarks>
 public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
 {
@@ -51,7 +54,12 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     // confirmation's skip button.
     const string FirstGame = "30 key Tab\n40 key Enter\n400 key Escape\n420 key Tab\n440 key Enter\n";
 
-    sealed record Play(string Name, Dictionary<string, int> Start, string[] Arguments)
+    /// <param name="Fresh">Every run starts from <paramref name="Start"/>, not from the store the last kill left.</param>
+    /// <param name="Settings">The settings of each save the play makes, in order, the start's first; null for a play
+    /// that never changes them.</param>
+    /// <param name="PurseSave">What puts gold in the purse alone in this play.</param>
+    sealed record Play(string Name, Dictionary<string, int> Start, string[] Arguments, bool Fresh = false, List<string>? Settings = null,
+        string PurseSave = "mission reward")
     {
         // Wall seconds of the whole run and the saves it makes, measured once; kills fall within them.
         public double Seconds { get; set; }
@@ -64,16 +72,15 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), CultureInfo.InvariantCulture, out int asked) && asked > 0 ? asked : DefaultKills;
         var plays = Plays();
-        foreach (var play in plays)
-        {
-            Calibrate(play);
-        }
+        // Processes of their own: measured side by side.
+        Parallel.ForEach(plays, Calibrate);
 
         var clock = Stopwatch.StartNew();
         var faults = new ConcurrentBag<string>();
         var paths = new ConcurrentDictionary<string, int>();
         int done = 0;
         int outlived = 0;
+        int afterSave = 0;
         int workers = Math.Max(2, Environment.ProcessorCount / 2);
         Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, worker =>
         {
@@ -81,11 +88,21 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
             string data = Path.Combine(temp.Path, "worker" + worker.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(data);
             Play? last = null;
+            // Each worker goes through the plays in an order of its own, again and again, so that every play has its
+            // share of the runs; one run in four plays the last one again, on the store its kill left.
+            var order = new Stack<Play>();
             while (Interlocked.Increment(ref done) <= kills)
             {
-                var play = plays[random.Next(plays.Length)];
+                if (order.Count == 0)
+                {
+                    foreach (var next in plays.OrderBy(_ => random.Next()))
+                    {
+                        order.Push(next);
+                    }
+                }
+                var play = last is not null && random.Next(4) == 0 ? last : order.Pop();
                 // A different play, or now and then the same one, starts from its own store; else the killed store goes on.
-                if (play != last || random.Next(6) == 0)
+                if (play != last || play.Fresh || random.Next(6) == 0)
                 {
                     WriteStore(data, play.Start);
                 }
@@ -96,12 +113,16 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                 double at = onSave ? 120 : 0.3 + (random.NextDouble() * Math.Max(0.1, play.Seconds - 0.3));
                 int saves = random.Next(1, play.Saves + 1);
                 int delay = random.Next(0, 8);
-                var (killed, _, errors) = onSave
+                var (killed, seen, errors) = onSave
                     ? RunAndKill(play, data, TimeSpan.FromSeconds(at), saves, delay)
                     : RunAndKill(play, data, TimeSpan.FromSeconds(at));
                 if (!killed)
                 {
                     Interlocked.Increment(ref outlived);
+                }
+                else if (onSave)
+                {
+                    Interlocked.Increment(ref afterSave);
                 }
                 string where = onSave ? $"{play.Name}, kill {delay} ms after save {saves} in {data}" : $"{play.Name}, kill at {at:0.00} s in {data}";
                 var after = ReadStore(data, out string? unreadable);
@@ -111,22 +132,22 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
                     WriteStore(data, play.Start);
                     continue;
                 }
-                foreach (string fault in Check(before, after).Append(errors).Where(f => f.Length > 0))
+                foreach (string fault in Check(before, after).Concat(CheckSettings(play, before, after, seen)).Append(errors).Where(f => f.Length > 0))
                 {
                     faults.Add($"{where}: {fault}");
                 }
-                foreach (string path in SavePaths(before, after))
+                foreach (string path in SavePaths(play, before, after))
                 {
                     paths.AddOrUpdate(path, 1, (_, n) => n + 1);
                 }
             }
         });
 
-        output.WriteLine($"{kills} runs in {clock.Elapsed.TotalSeconds:0} s on {workers} workers: {kills - outlived} killed, {outlived} ended before their kill, each store checked");
+        output.WriteLine($"{kills} runs in {clock.Elapsed.TotalSeconds:0} s on {workers} workers: {kills - outlived} killed ({afterSave} of them a few milliseconds after a save), {outlived} ended before their kill, each store checked");
         output.WriteLine("saves seen between a run's start and its kill: " + string.Join(", ", paths.OrderBy(p => p.Key).Select(p => $"{p.Key} {p.Value}")));
         Assert.True(faults.IsEmpty, $"{faults.Count} of {kills} runs left a store torn, mixed or with progress lost:\n" + string.Join("\n", faults.Take(30)));
         // Each way of saving was reached between a start and a kill, or the test proved less than it says.
-        string[] expected = ["first start", "tutorial", "kill reward", "upgrade", "mission won", "mission reward", "companion"];
+        string[] expected = ["first start", "tutorial", "kill reward", "upgrade", "mission won", "mission reward", "companion", "baby", "ad reward", "settings"];
         Assert.True(expected.All(paths.ContainsKey), "saves never reached before a kill: " + string.Join(", ", expected.Where(p => !paths.ContainsKey(p))));
     }
 
@@ -136,11 +157,21 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         var (session, sessionFrames) = RecordSession(sessionStart);
         var companionStart = Progress(gold: 0, playerLevel: 15);
         var (companion, companionFrames) = RecordCompanion(companionStart);
+        var settingsStart = Progress(gold: 300, playerLevel: 3);
+        var (settings, settingsFrames, settingsStates) = KillPlays.RecordSettings(settingsStart);
+        var (firstGame, firstGameFrames) = RecordFirstGame();
+        var adsStart = Progress(gold: 50, playerLevel: 2);
+        var (ads, adsFrames) = KillPlays.RecordAdRewards(adsStart, rewards: 3);
         return
         [
             new("session from level 1", sessionStart, ["--level", "1", "--frames", sessionFrames, "--input-script", session]),
-            new("companion at level 15", companionStart, ["--level", "0", "--frames", companionFrames, "--input-script", companion]),
+            new("companion and baby at level 15", companionStart, ["--level", "0", "--frames", companionFrames, "--input-script", companion]),
+            new("settings from the pause menu, then quit", settingsStart,
+                ["--level", "0", "--frames", settingsFrames, "--input-script", Save("settings.txt", settings)], Fresh: true, Settings: settingsStates),
+            new("rewarded advertisements", adsStart, ["--level", "0", "--ads", "house", "--frames", adsFrames, "--input-script", Save("ads.txt", ads)],
+                PurseSave: "ad reward"),
             new("first game from the menu", [], ["--frames", "700", "--input-script", Save("first-game.txt", FirstGame)]),
+            new("first game played through", [], ["--frames", firstGameFrames, "--input-script", firstGame], Fresh: true),
             new("autopilot level 4", Progress(gold: 0, playerLevel: 1, highest: 4), ["--level", "4", "--autoplay"]),
             new("autopilot level 7", Progress(gold: 0, playerLevel: 1, highest: 7), ["--level", "7", "--autoplay"]),
         ];
@@ -179,19 +210,36 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         return (Save("session.txt", script.ToString()), (at + 60).ToString(CultureInfo.InvariantCulture));
     }
 
-    // Free play at level 15: the dog recruits the nearest dog and kills a coyote.
+    // Free play at level 15: the dog recruits the nearest dog, has a baby with it and kills a coyote.
     (string Script, string Frames) RecordCompanion(Dictionary<string, int> start)
     {
         using var run = new GameRun(seed: 1, store: start);
-        var pilot = run.Engine.AddSystem(new CompanionPilot());
+        var pilot = run.Engine.AddSystem(new CompanionPilot(breed: true));
         run.Start(level: 0);
         int frames = 0;
-        for (; frames < 60 * 240 && !(pilot.Quarry?.Dead ?? false); frames++)
+        for (; frames < 60 * 240 && !(pilot.Bred && (pilot.Quarry?.Dead ?? false)); frames++)
         {
             run.RunFrames(1);
         }
         Assert.True(pilot.Recruited is not null && pilot.Quarry is { Dead: true }, "the companion pilot recruits and kills");
+        Assert.True(StaticData.ally_info.ChildCount == 1, $"the companion pilot has a baby: {StaticData.ally_info.ChildCount}");
         return (Save("companion.txt", pilot.Script()), (frames + 120).ToString(CultureInfo.InvariantCulture));
+    }
+
+    // A new player's first game from the menu: the tutorial to its last step, level 1 won twice, a health upgrade,
+    // and back to the menu through the pause menu.
+    (string Script, string Frames) RecordFirstGame()
+    {
+        using var run = new GameRun(seed: 1);
+        var pilot = run.Engine.AddSystem(new FirstGamePilot());
+        run.Start(null);
+        int frames = 0;
+        while (!pilot.Done && frames < 12000)
+        {
+            frames += run.RunFrames(60);
+        }
+        Assert.True(pilot.Done, $"the first game's pilot is back at the menu after {frames} frames");
+        return (Save("first-game-through.txt", pilot.Script()), (frames + 30).ToString(CultureInfo.InvariantCulture));
     }
 
     string Save(string name, string script)
@@ -215,7 +263,14 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         Assert.True(errors.Length == 0, $"{play.Name}: {errors}");
         var after = ReadStore(data, out string? unreadable);
         Assert.Null(unreadable);
-        output.WriteLine($"{play.Name}: {play.Seconds:0.0} s whole, {play.Saves} saves: {string.Join(", ", SavePaths(before, after))}");
+        if (play.Settings is { } states)
+        {
+            // Each save of the play changes the settings, so a store that has seen N saves holds the Nth state or a later one.
+            Assert.Equal(states[^1], KillPlays.ChoicesOf(after));
+            Assert.Equal(states.Count - 1, saves);
+            output.WriteLine($"{play.Name}, its saves: " + string.Join("; ", states.Zip(states.Skip(1), Changed)));
+        }
+        output.WriteLine($"{play.Name}: {play.Seconds:0.0} s whole, {play.Saves} saves: {string.Join(", ", SavePaths(play, before, after))}");
     }
 
     // Kills after the given time, or once the given number of saves has replaced the store and then a few
@@ -344,6 +399,34 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    // The settings are written whole, with each change: the store holds those of one save, and of the last one it has
+    // seen or a later one. A play that never changes them leaves them as they were.
+    static IEnumerable<string> CheckSettings(Play play, PreferenceStore before, PreferenceStore after, int seen)
+    {
+        string settings = KillPlays.ChoicesOf(after);
+        if (play.Settings is not { } states)
+        {
+            if (settings != KillPlays.ChoicesOf(before))
+            {
+                yield return $"settings changed from {KillPlays.ChoicesOf(before)} to {settings}";
+            }
+            yield break;
+        }
+        int index = states.IndexOf(settings);
+        if (index < 0)
+        {
+            yield return $"settings of no save: {settings}";
+        }
+        else if (index < seen)
+        {
+            yield return $"settings of save {index} after {seen} saves were seen: {settings}";
+        }
+    }
+
+    // The settings one save changed, from the text of two.
+    static string Changed(string from, string to) =>
+        string.Join(" ", to.Split(", ").Except(from.Split(", ")).Select(pair => pair.Replace(SettingsKeys.Prefix, "", StringComparison.Ordinal).Replace(InputBindings.PrefsPrefix, "", StringComparison.Ordinal)));
+
     // The prices of the upgrades bought between the two stores: 100 × (level + 1) from each level.
     static int Spent(PreferenceStore before, PreferenceStore after) =>
         StatKeys.Sum(k => LevelsBetween(before, after, k).Sum(level => 100 * (level + 1)));
@@ -358,7 +441,7 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
     static int Listed(string text) => text.Split(',', StringSplitOptions.RemoveEmptyEntries).Length;
 
     // What the saves between the start and the kill did, read from the difference of the two stores.
-    static IEnumerable<string> SavePaths(PreferenceStore before, PreferenceStore after)
+    static IEnumerable<string> SavePaths(Play play, PreferenceStore before, PreferenceStore after)
     {
         // A first start's defaults are level 1 everywhere.
         bool fresh = !before.HasKey(PrefKeys.GoldCurrent);
@@ -380,11 +463,19 @@ public sealed class SaveKillTests(ITestOutputHelper output) : IDisposable
         int killed = Grew(PrefKeys.GoldTotal) + LevelsBetween(before, after, PrefKeys.PlayerLevel).Sum(level => StaticData.GoldToLevel[level - 1]);
         if (Grew(PrefKeys.GoldCurrent) + Spent(before, after) > killed)
         {
-            yield return "mission reward";
+            yield return play.PurseSave;
         }
         if (Grew(PrefKeys.AllyCount) > 0)
         {
             yield return "companion";
+        }
+        if (Grew(PrefKeys.ChildCount) > 0)
+        {
+            yield return "baby";
+        }
+        if (KillPlays.ChoicesOf(after) != KillPlays.ChoicesOf(before))
+        {
+            yield return "settings";
         }
         if (Grew(PrefKeys.TutorialCompleted) > 0)
         {

@@ -15,6 +15,39 @@ public sealed class ScreensTests
     static Button Child(Component panel, string path) =>
         panel.Transform.Find(path)?.SceneObject.GetComponent<Button>() ?? throw new InvalidOperationException($"no button '{path}' under '{panel.SceneObject.Path}'");
 
+    // A hit in the frame the game stops (the winning bite, Escape, the dog menu) must not leave the stopped screen
+    // red for as long as it stands.
+    [Theory]
+    [InlineData("win")]
+    [InlineData("pause")]
+    [InlineData("dog menu")]
+    public void A_damage_flash_begun_as_the_game_stops_runs_out_instead_of_tinting_the_stopped_screen(string stop)
+    {
+        using var run = Level(3);
+        run.Start(3);
+        var flash = PlayerController.Instance.damage_popup!;
+
+        flash.Show();
+        run.Host.RunFrames(3);
+        switch (stop)
+        {
+            case "win":
+                MainConroller.Instance.MissionComplete();
+                break;
+            case "pause":
+                run.Engine.FindComponent<PausePanel>()!.Open();
+                break;
+            default:
+                run.Engine.FindComponent<DogMenu>()!.Open();
+                break;
+        }
+        run.Host.RunFrames(40);
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(flash.SceneObject.ActiveSelf, $"the flash still tints the screen under the {stop}");
+        Assert.Empty(run.Errors);
+    }
+
     [Theory]
     [InlineData("Next", 2)]
     [InlineData("Menu", 2)]

@@ -95,6 +95,41 @@ public sealed class TutorialTests
         Assert.True(tutorial.clicker.Interactable);
     }
 
+    static bool Overlap(UiRect a, UiRect b) => a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_key_badge_of_a_step_covers_neither_the_message_nor_the_hint_line_of_the_card(int width, int height)
+    {
+        using var run = new GameRun();
+        var tutorial = Begin(run);
+        Screen.SetSize(width, height);
+        run.Host.RunFrames(2);
+        var message = tutorial.message!.GetComponent<RectTransform>()!;
+        var hint = message.Transform.Parent!.Find("Hint")!.SceneObject.GetComponent<RectTransform>()!;
+        var badge = tutorial.prompt!.GetComponent<RectTransform>()!;
+        int shown = 0;
+
+        for (int i = 0; i < tutorial.steps.Count; i++)
+        {
+            if (badge.SceneObject.ActiveInHierarchy)
+            {
+                shown++;
+                var at = badge.ScreenRect;
+                Assert.False(Overlap(at, message.ScreenRect), $"step {i}: the badge {at} covers the message {message.ScreenRect}");
+                Assert.False(Overlap(at, hint.ScreenRect), $"step {i}: the badge {at} covers the hint {hint.ScreenRect}");
+                Assert.True(at.Min.X >= 0f && at.Min.Y >= 0f && at.Max.X <= width && at.Max.Y <= height, $"step {i}: the badge {at} is on the {width} × {height} screen");
+            }
+            (tutorial.steps[i].refered_object?.GetComponent<Button>() ?? tutorial.clicker!).Press();
+            run.Host.RunFrames(1);
+        }
+
+        Assert.True(shown > 0, "some step shows a key badge");
+        Assert.Empty(run.Errors);
+    }
+
     [Fact]
     public void The_texts_speak_of_the_bars_the_game_has_and_of_no_energy()
     {

@@ -145,7 +145,8 @@ public sealed class GameRun : IDisposable
         }
         foreach (var name in sounds)
         {
-            if (Assets.Find<AudioClip>(name) is null)
+            // By name only: asking for a clip without a file reports it missing.
+            if (!Assets.Catalog.Names<AudioClip>().Contains(name))
             {
                 Assets.Catalog.Add(AudioClip.FromSamples(name, new float[(int)(SilentSoundSeconds * SilentSoundRate)], SilentSoundRate));
             }

@@ -190,7 +190,26 @@ public static class ToolCommands
         var jobs = JobsOption("Autopilot levels played at once, one process each (default half the processors)");
         var seed = new Option<int>("--seed") { Description = "Seed of the autopilot's runs (default 1)", DefaultValueFactory = _ => 1 };
         var soakHours = new Option<string?>("--soak-hours") { Description = "Game hours of the bench's soak, passed on as its --hours (default the soak's own 10)" };
-        var command = new Command("figures", "Run the benchmarks and the autopilot on every level and write their tables into README.md, between its figures markers") { repository, only, scenarios, jobs, seed, soakHours };
+        var soakOutput = new Option<FileInfo?>("--soak-output")
+        {
+            Description = "The saved output of a finished `bench -- soak` run: the table takes the soak's figures from it and the bench runs every other scenario",
+        };
+        var command = new Command("figures", "Run the benchmarks and the autopilot on every level and write their tables into README.md, between its figures markers") { repository, only, scenarios, jobs, seed, soakHours, soakOutput };
+        command.Validators.Add(result =>
+        {
+            if (result.GetValue(soakOutput) is null)
+            {
+                return;
+            }
+            if (result.GetValue(soakHours) is not null)
+            {
+                result.AddError("--soak-hours and --soak-output both set the soak's figures; choose one");
+            }
+            else if (result.GetValue(only) == "autoplay")
+            {
+                result.AddError("--soak-output gives figures of the bench table, which --only autoplay leaves as it is");
+            }
+        });
         command.SetAction(parsed => Guarded(errors, "figures", () =>
         {
             string root = parsed.GetValue(repository)!.FullName;
@@ -202,7 +221,7 @@ public static class ToolCommands
                 {
                     benchArguments = [.. benchArguments, "--hours", hours];
                 }
-                ReadmeFigures.WriteBench(root, benchArguments, output);
+                ReadmeFigures.WriteBench(root, benchArguments, output, parsed.GetValue(soakOutput)?.FullName);
             }
             if (which is null or "autoplay")
             {

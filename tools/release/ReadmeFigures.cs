@@ -17,7 +17,9 @@ public static class ReadmeFigures
 
     /// <summary>Builds and runs the bench with these arguments (scenario names, "all", the soak's --hours) under a
     /// virtual display when there is none, and writes the table of every target into the README.</summary>
-    public static void WriteBench(string repository, IReadOnlyList<string> benchArguments, TextWriter progress)
+    /// <param name="soakOutput">The saved output of a finished soak run whose figures the table takes; the bench then
+    /// runs every scenario but the soak.</param>
+    public static void WriteBench(string repository, IReadOnlyList<string> benchArguments, TextWriter progress, string? soakOutput = null)
     {
         string bench = Build(repository, "bench/Pawmoor.Bench.csproj", "Pawmoor.Bench.dll");
         var targets = BenchFigures.ParseTargets(ChildProcess.Checked(ChildProcess.Dotnet, [bench, "--targets"], repository, BuildLimit).Output);
@@ -27,6 +29,15 @@ public static class ReadmeFigures
         }
         string goalsFile = Path.Combine(repository, "bench", "README.md");
         var goals = BenchFigures.ParseGoals(ReadText(goalsFile));
+        // Read before the bench runs: a wrong file should not cost a whole bench run.
+        SoakOutput.SoakRun? soak = null;
+        string soakNote = "";
+        if (soakOutput is not null)
+        {
+            soak = SoakOutput.Parse(ReadText(soakOutput), soakOutput, targets.Select(t => t.Key).Where(k => k.StartsWith(SoakOutput.Scenario + ".", StringComparison.Ordinal)));
+            soakNote = " " + SoakOutput.Note(soak, Path.GetFileName(soakOutput), File.GetLastWriteTimeUtc(soakOutput));
+            benchArguments = WithoutSoak(benchArguments, targets);
+        }
         progress.WriteLine($"bench: running {string.Join(' ', benchArguments)} (each scenario in its own process)");
         string load = LoadAverage();
         var (program, arguments) = WithDisplay([ChildProcess.Dotnet, bench, .. benchArguments]);
@@ -37,10 +48,30 @@ public static class ReadmeFigures
             throw new ToolException($"the bench exited {run.ExitCode}:\n{run.Output}{run.Errors}");
         }
         var measured = BenchFigures.ParseRun(run.Output);
+        foreach (var (key, figure) in soak?.Measured ?? new Dictionary<string, BenchFigures.Measured>())
+        {
+            measured[key] = figure;
+        }
         string note = string.Create(CultureInfo.InvariantCulture,
-            $"A run of `dotnet run -c Release --project bench -- {string.Join(' ', benchArguments)}` on {DateTime.UtcNow:yyyy-MM-dd} ({Environment.ProcessorCount} cores, {Display()}{load}); figures vary from run to run and with the machine's load.");
+            $"A run of `dotnet run -c Release --project bench -- {string.Join(' ', benchArguments)}` on {DateTime.UtcNow:yyyy-MM-dd} ({Environment.ProcessorCount} cores, {Display()}{load}); figures vary from run to run and with the machine's load.{soakNote}");
         ReadmeSection.ReplaceInFile(Path.Combine(repository, "README.md"), BenchSection, BenchFigures.Table(targets, goals, measured, note));
         progress.WriteLine($"bench: {measured.Count} of {targets.Count} targets measured, {measured.Values.Count(m => !m.Met)} missed; README.md written");
+    }
+
+    /// <summary>The bench's arguments with the soak left out: "all" becomes every scenario the targets name but the
+    /// soak; the soak named as well as its saved output is refused.</summary>
+    public static string[] WithoutSoak(IReadOnlyList<string> benchArguments, IReadOnlyList<BenchFigures.TargetLimit> targets)
+    {
+        if (benchArguments.Contains(SoakOutput.Scenario))
+        {
+            throw new ToolException("--scenario soak and --soak-output both give the soak's figures; choose one");
+        }
+        if (!benchArguments.Contains("all"))
+        {
+            return [.. benchArguments];
+        }
+        var scenarios = targets.Select(t => t.Key[..t.Key.IndexOf('.', StringComparison.Ordinal)]).Distinct().Where(s => s != SoakOutput.Scenario);
+        return [.. benchArguments.Where(a => a != "all"), .. scenarios];
     }
 
     /// <summary>Builds the game, plays every mission level with the autopilot, jobs at a time, and writes the table.</summary>

@@ -52,7 +52,38 @@ public sealed class DeathTests
         Assert.Empty(herd.Run.Errors);
     }
 
+    [Fact]
+    public void The_next_death_of_the_kind_lays_down_the_corpse_that_went_and_plays_its_death_afresh_where_it_fell()
+    {
+        using var herd = new Herd();
+        var first = herd.Spawner.Spawn(Herd.Grass)!;
+        herd.Run.RunSeconds(0.5f);
+        var scene = first.SceneObject.Scene;
+        first.TakeDamage(1000);
+        var corpse = Assert.Single(Corpses(scene));
+        herd.Run.RunSeconds(NPCBehaviour.CorpseSeconds + 0.1f);
+        Assert.Empty(Corpses(scene));
+
+        var second = herd.Spawner.Spawn(Herd.Grass)!;
+        second.Transform.Position += new Vector3(5f, 0f, 0f);
+        herd.Run.RunSeconds(0.5f);
+        var at = second.Transform.Position;
+        int roots = scene.Roots.Count;
+        second.TakeDamage(1000);
+
+        Assert.Same(corpse, Assert.Single(Corpses(scene)));
+        Assert.Equal(roots, scene.Roots.Count);
+        Assert.Equal(at, corpse.Transform.Position);
+        herd.Run.RunFrames(1);
+        var death = corpse.GetComponentInChildren<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.Equal("Die", death.Name);
+        Assert.True(death.NormalizedTime < 0.5f, $"{death.NormalizedTime}");
+        herd.Run.RunSeconds(NPCBehaviour.CorpseSeconds + 0.1f);
+        Assert.Empty(Corpses(scene));
+        Assert.Empty(herd.Run.Errors);
+    }
+
     static bool Out(Herd herd, NPCBehaviour npc) => npc.SceneObject.ActiveInHierarchy && herd.Spawner.GetSpawnedObjects().Contains(npc);
 
-    static List<SceneObject> Corpses(Scene scene) => [.. scene.Roots.Where(r => r.Name == "Cow corpse" && !r.IsDestroyed)];
+    static List<SceneObject> Corpses(Scene scene) => [.. scene.Roots.Where(r => r.Name == "Cow corpse" && !r.IsDestroyed && r.ActiveSelf)];
 }

@@ -65,6 +65,37 @@ public sealed class SpawnZoneTests
     }
 
     [Fact]
+    public void An_animal_the_zone_gave_back_pays_its_kill_once_whether_the_zone_or_the_spawner_puts_it_out_again()
+    {
+        using var herd = new Herd();
+        var zone = AddZone(herd, new Vector3(-20f, 0f, 0f), spawnRadius: 4f, count: 1);
+        herd.Dog.Transform.Position = Inside;
+        herd.Run.RunFrames(3);
+        var npc = zone.Spawned[0].GetComponent<NPCBehaviour>()!;
+        herd.Dog.Transform.Position = Outside;
+        herd.Run.RunFrames(3);
+        herd.Dog.Transform.Position = Inside;
+        herd.Run.RunFrames(3);
+        Assert.Same(npc.SceneObject, Assert.Single(zone.Spawned));
+        int gold = StaticData.GoldCurrent;
+        npc.TakeDamage(1000);
+        Assert.Equal(gold + npc.reward, StaticData.GoldCurrent);
+        herd.Run.RunFrames(3);
+
+        herd.Dog.Transform.Position = Outside;
+        herd.Run.RunFrames(3);
+        Assert.Empty(zone.Spawned);
+        var again = herd.Spawner.Spawn(Herd.Grass)!;
+        Assert.Same(npc, again);
+        gold = StaticData.GoldCurrent;
+        again.TakeDamage(1000);
+
+        Assert.Equal(gold + again.reward, StaticData.GoldCurrent);
+        Assert.Empty(zone.Spawned);
+        Assert.Empty(herd.Run.Errors);
+    }
+
+    [Fact]
     public void Points_without_ground_are_skipped_and_a_zone_without_any_ground_spawns_nothing_and_says_so_once()
     {
         using var herd = new Herd();

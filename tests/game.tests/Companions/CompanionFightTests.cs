@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawmoor.Platform;
 
 namespace Pawmoor.Game.Tests;
 
@@ -29,6 +30,34 @@ public sealed class CompanionFightTests
         float moved = companion.Transform.Position.Z - before;
         Assert.Equal(walks ? CompanionScene.MoveSpeed * 0.5f : 0f, moved, 0.3f);
         Assert.Equal(!walks, companion.anim!.GetBool("InterractRange"));
+    }
+
+    [Theory]
+    [InlineData(0f, -3f, true)]
+    [InlineData(0.6f, -2.5f, true)]
+    [InlineData(-1.2f, -4f, true)]
+    [InlineData(3f, -1f, false)]
+    [InlineData(0f, 3f, false)]
+    public void A_companion_standing_between_the_camera_and_the_dog_steps_aside_out_of_the_view_and_stands_there(float x, float z, bool steps)
+    {
+        // The camera follows the dog from 5.5 m behind, as in the game.
+        using var run = CompanionScene.Start(tamed: "0", allies: 1, roots: """
+            { "name": "View", "position": [0, 2, -5.5], "components": [ { "type": "FollowCamera", "fields": { "target": "player", "distance": 5.5 } } ] }
+            """);
+        var companion = CompanionScene.Listed(0);
+        var start = new Vector3(x, 0f, z);
+        companion.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+
+        run.RunSeconds(4f);
+
+        var at = companion.Transform.Position;
+        var camera = SceneObject.Find("View")!.Transform.Position;
+        var sight = Vector2.Normalize(new Vector2(Dog.position.X - camera.X, Dog.position.Z - camera.Z));
+        float across = MathF.Abs((sight.X * (at.Z - camera.Z)) - (sight.Y * (at.X - camera.X)));
+        Assert.Equal(steps, Vector3.Distance(at, start) > 1f);
+        Assert.True(across >= Ally.ViewCorridor || at.Z > Dog.position.Z, $"at {at}: {across:0.00} m from the camera's line to the dog");
+        Assert.False(companion.OutOfRange);
+        Assert.InRange(Vector3.Distance(at, Dog.position), 0f, Ally.AsideDistance + 1.5f);
     }
 
     [Theory]

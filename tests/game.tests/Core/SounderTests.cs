@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game.Tests;
@@ -140,17 +141,18 @@ public sealed class SounderTests
     }
 
     [Fact]
-    public void A_name_missing_from_the_audio_table_fails_naming_it_and_plays_nothing()
+    public void A_name_missing_from_the_audio_table_is_reported_once_naming_its_file_and_plays_as_silence()
     {
         using var run = Run();
         var sounder = Build(run);
+        string gone = Path.Combine(Assets.ContentFolder, ContentLoaders.SoundFolder, "meow.wav");
 
-        var error = Assert.Throws<KeyNotFoundException>(() => sounder.Play("meow"));
-        Assert.Throws<KeyNotFoundException>(() => sounder.IsPlaying("meow"));
+        sounder.Play("meow");
+        sounder.PlayAt("meow", Vector3.Zero);
 
-        Assert.Contains("'meow'", error.Message);
-        Assert.Contains("'Sounder'", error.Message);
-        Assert.All(Playing(sounder), Assert.Empty);
+        Assert.Equal($"sound 'meow' plays as silence: sound '{gone}' is missing", Assert.Single(run.Errors));
+        Assert.True(sounder.IsPlaying("meow"));
+        Assert.Equal(["meow", "meow", "", "", ""], Playing(sounder));
     }
 
     [Fact]

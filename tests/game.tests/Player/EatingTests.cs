@@ -112,7 +112,7 @@ public sealed class EatingTests
         run.RunFrames(40);
 
         Assert.Equal(50, Dog.Stats[StatType.hunger]);
-        Assert.True(corpse.GetMB().SceneObject.IsDestroyed, "the corpse is eaten up");
+        Assert.False(corpse.GetMB().SceneObject.ActiveInHierarchy, "the corpse is eaten up");
         Assert.False(Dog.EatOffered);
         Assert.Empty(run.Errors);
     }

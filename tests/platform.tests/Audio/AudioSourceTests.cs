@@ -103,6 +103,7 @@ public class AudioSourceTests
     [InlineData("no fmt", "no 'fmt ' chunk")]
     [InlineData("adpcm", "format 2")]
     [InlineData("chunk past end", "runs past the end")]
+    [InlineData("cut in half", "the file is cut short: its sound data holds 4000 of 8000 bytes")]
     public void A_malformed_wav_is_refused_naming_the_file(string fault, string message)
     {
         var wav = (byte[])HalfSecond.WavBytes.Clone();
@@ -119,6 +120,9 @@ public class AudioSourceTests
                 break;
             case "chunk past end":
                 wav = wav[..30];
+                break;
+            case "cut in half":
+                wav = wav[..(44 + 4000)];
                 break;
         }
         var e = Assert.Throws<FormatException>(() => AudioClip.FromWav("x", wav, "sound/bad.wav"));

@@ -119,8 +119,52 @@ public class MeshBuilderTests
         {
             Assert.Equal(grid.SampleHeight(p.X, p.Z), p.Y, 4);
         }
-        // The seam between the two colours blends in the triangles that straddle it.
-        Assert.Contains(chunk.Colors, c => c != Color.Green && c != Tan);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Neighbouring_terrain_chunks_shade_their_shared_border_alike(int step)
+    {
+        // Bumpy ground with a colour change on the border: faceted or chunk-local shading would draw the border as
+        // a straight line down the view.
+        var grid = new HeightGrid(32, 16, 2f, Vector3.Zero);
+        for (int z = 0; z <= 16; z++)
+        {
+            for (int x = 0; x <= 32; x++)
+            {
+                grid.Set(x, z, MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f) * 2f, x < 16 ? Color.Green : Tan);
+            }
+        }
+
+        var left = MeshBuilder.Terrain(grid, 0, 0, 16, 16, step);
+        var right = MeshBuilder.Terrain(grid, 16, 0, 16, 16, step);
+
+        int shared = 0;
+        for (int i = 0; i < left.VertexCount; i++)
+        {
+            if (left.Positions[i].X != 32f)
+            {
+                continue;
+            }
+            for (int k = 0; k < right.VertexCount; k++)
+            {
+                if (right.Positions[k] == left.Positions[i])
+                {
+                    Assert.Equal(left.Normals[i], right.Normals[k]);
+                    Assert.Equal(left.Colors[i], right.Colors[k]);
+                    shared++;
+                }
+            }
+        }
+        Assert.True(shared >= (16 / step) + 1, $"only {shared} shared border vertices compared");
+        // Smooth: every copy of a grid point carries one normal, however many triangles meet there.
+        var normalAt = new Dictionary<Vector3, Vector3>();
+        for (int i = 0; i < left.VertexCount; i++)
+        {
+            Assert.Equal(normalAt.TryAdd(left.Positions[i], left.Normals[i]) ? left.Normals[i] : normalAt[left.Positions[i]], left.Normals[i]);
+        }
     }
 
     [Fact]
@@ -139,21 +183,22 @@ public class MeshBuilderTests
             var outward = centroid - new Vector3(4f, centroid.Y, 4f);
             var facing = Vector3.Cross(skirted.Positions[t + 1] - skirted.Positions[t], skirted.Positions[t + 2] - skirted.Positions[t]);
             Assert.True(Vector3.Dot(facing, outward) > 0f, $"skirt triangle at {centroid} is wound inwards");
-            // Where a skirt shows it stands in for the ground; lit as a wall it would be a dark band on a far hill.
+            // Where a skirt shows it stands in for the ground (flat here); lit as a wall it would be a dark band on a far hill.
             Assert.Equal(Vector3.UnitY, skirted.Normals[t]);
         }
     }
 
     [Fact]
-    public void A_coarse_terrain_cell_takes_the_mean_colour_of_every_point_it_covers()
+    public void A_coarse_terrain_corner_takes_the_mean_colour_of_the_points_within_half_a_step()
     {
         var grid = new HeightGrid(4, 4, 1f, Vector3.Zero);
-        // A dark patch inside the cell that none of its corners sees.
+        // A dark point inside the cell that none of its corners sees: each corner's 3 × 3 points (cut by the grid's
+        // edge) include it.
         grid.Set(2, 2, 0f, Color.Black);
         var coarse = MeshBuilder.Terrain(grid, 0, 0, 4, 4, 4);
         var fine = MeshBuilder.Terrain(grid, 0, 0, 4, 4, 1);
-        Assert.All(coarse.Colors, c => Assert.Equal(24f / 25f, c.R, 1e-5f));
-        Assert.Contains(fine.Colors, c => c.R < 0.9f);
+        Assert.All(coarse.Colors, c => Assert.Equal(8f / 9f, c.R, 1e-5f));
+        Assert.Contains(fine.Colors, c => c.R == 0f);
     }
 
     [Fact]

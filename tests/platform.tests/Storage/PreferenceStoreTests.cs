@@ -61,6 +61,31 @@ public sealed class PreferenceStoreTests
         Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
     }
 
+    // One value of the wrong kind sets the whole file aside: the player must be told which key it was.
+    [Theory]
+    [InlineData("{\"ints\": {\"HealthLevel\": 3, \"GoldCurrent\": 1e20}}", "key 'GoldCurrent' of 'ints' holds 1e20, not a whole number")]
+    [InlineData("{\"ints\": {\"GoldCurrent\": 5.5}}", "key 'GoldCurrent' of 'ints' holds 5.5")]
+    [InlineData("{\"ints\": {\"GoldCurrent\": true}}", "key 'GoldCurrent' of 'ints' holds true")]
+    [InlineData("{\"ints\": {\"GoldCurrent\": \"many\"}}", "key 'GoldCurrent' of 'ints' holds \"many\"")]
+    [InlineData("{\"ints\": {\"GoldCurrent\": [1, 2]}}", "key 'GoldCurrent' of 'ints' holds a JSON array")]
+    [InlineData("{\"strings\": {\"TamedAllies\": 4}}", "key 'TamedAllies' of 'strings' holds 4, not a string")]
+    [InlineData("{\"strings\": {\"TamedAllies\": null}}", "key 'TamedAllies' of 'strings' holds null")]
+    [InlineData("{\"ints\": 5}", "section 'ints' is 5, not an object of keys")]
+    [InlineData("{\"strings\": [\"a\"]}", "section 'strings' is a JSON array")]
+    public void A_value_of_the_wrong_kind_is_named_by_its_key_and_section_when_the_file_is_set_aside(string content, string named)
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        string path = folder.File("preferences.json");
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(path);
+
+        Assert.Equal(content, File.ReadAllText(store.SetAsidePath!));
+        Assert.Contains(named, Assert.Single(log.Messages, m => m.StartsWith("preferences", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("\uFEFF{\"ints\": {\"GoldCurrent\": 12}}", 12)]
     [InlineData("{\"ints\": {\"GoldCurrent\": \"12\"}}", 12)]
