@@ -53,6 +53,8 @@ public sealed class Autopilot : EngineSystem
     const int Lures = 2;
     const float LureSeconds = 5f;
     const float LureDistance = 14f;
+    // Radians a second round an empty zone: once round in about a minute.
+    const float PatrolTurn = 0.1f;
     // Fights go worse than the sum says (other animals join, companions lag behind): one not yet begun waits for
     // healing unless the dog would win it with this much health to spare.
     const float HealFirstCaution = 1.8f;
@@ -384,6 +386,13 @@ public sealed class Autopilot : EngineSystem
                 if (target is Food meal)
                 {
                     return Chase(meal, 0.5f, eat: true);
+                }
+                if (zoned)
+                {
+                    // None in the zone yet: go round inside it, where one that comes in is met sooner than at the middle.
+                    float angle = now * PatrolTurn;
+                    var round = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * (task.radius * 0.5f);
+                    return new Step(zone + round, 2f, null, false, task.action_req == TaskAction.Eat, false);
                 }
                 break;
             case TaskAction.TractorPunch when Nearest(machines, _ => true) is { } tractor:

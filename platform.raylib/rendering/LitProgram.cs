@@ -22,11 +22,14 @@ internal sealed unsafe class LitProgram : IDisposable
     float lastLit = -1f;
 
     /// <summary>The program for single draws, or with <paramref name="instanced"/> the one for instanced draws,
-    /// taking <paramref name="shadowTaps"/> (4, 1 or 0) shadow-map taps a pixel, sampling the material's texture or
-    /// not, with the point light or without.</summary>
+    /// taking <paramref name="shadowTaps"/> (4, 1 or 0: then lit per vertex) shadow-map taps a pixel, sampling the
+    /// material's texture or not, with the point light or without.</summary>
     public LitProgram(bool instanced, int shadowTaps, bool textured, bool lamp)
     {
-        Shader = LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps, textured, lamp));
+        var (vertex, fragment) = shadowTaps > 0
+            ? (instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps, textured, lamp))
+            : ShaderSources.FarLitWith(instanced, textured, lamp);
+        Shader = LoadShaderFromMemory(vertex, fragment);
         sceneLight = new SceneLightUniforms(Shader);
         if (instanced)
         {

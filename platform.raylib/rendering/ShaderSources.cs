@@ -74,8 +74,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Sun (Lambert), hemispheric ambient, a shadow map (bilinear-filtered near the eye, one tap farther, none beyond
-    // its reach) and linear fog. Compiled through LitFragmentWith.
+    // Sun (Lambert), hemispheric ambient, a shadow map (bilinear-filtered near the eye, one tap farther; beyond its
+    // reach the far program below) and linear fog. Compiled through LitFragmentWith.
     const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -114,15 +114,9 @@ internal static class ShaderSources
         }
 
         // shadowParams: strength, texel size (texture units), the filtered reach and the full reach (metres).
-        // SHADOW_TAPS, set per program: 4 (bilinear), 1 or 0. The renderer picks the program per draw by the
+        // SHADOW_TAPS, set per program: 4 (bilinear) or 1. The renderer picks the program per draw by the
         // object's distance, so no pixel branches (a software rasteriser runs both sides of a branch); TEXTURED and
         // LAMP likewise by the material and the frame.
-        #if SHADOW_TAPS == 0
-        float sunVisibility(float distance)
-        {
-            return 1.0;
-        }
-        #else
         float sunVisibility(float distance)
         {
             vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
@@ -147,7 +141,6 @@ internal static class ShaderSources
             float fade = smoothstep(shadowParams.w * 0.75, shadowParams.w, distance);
             return mix(1.0 - shadowParams.x * (1.0 - visible), 1.0, fade);
         }
-        #endif
 
         void main()
         {
@@ -182,6 +175,106 @@ internal static class ShaderSources
         }
         """;
 
+    // Beyond the shadows' reach a draw is lit per vertex: the props there are flat-shaded, so a face's light is the
+    // same at its corners as inside, and the smooth ground changes slowly across its cells; a pixel then only mixes
+    // in its texture and the fog. Sun, ambient, the point light (LAMP), the wet shore and the fog factor as the near
+    // program has them. Compiled through LitFarVertexWith, with FarLitFragment.
+    const string FarLitVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        #if INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform float useVertexColor;
+        uniform float lit;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogGlow;
+        uniform vec3 fogParams;
+        uniform vec3 lampPosition;
+        uniform vec3 lampColor;
+        uniform float lampInverseRange;
+        uniform vec4 shore;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec3 fragFogColor;
+        out float fragFog;
+        {{FogTowardsSun}}
+        void main()
+        {
+        #if INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
+            vec3 color = base.rgb;
+            if (lit > 0.5)
+            {
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 light = ambient + sunColor * max(dot(n, toSun), 0.0);
+        #if LAMP
+                vec3 toLamp = lampPosition - world.xyz;
+                float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
+                light += lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
+        #endif
+                if (shore.z > 0.0)
+                {
+                    float inside = 1.0 - smoothstep(shore.z * 0.95, shore.z, length(world.xz - shore.xy));
+                    float h = world.y - shore.w;
+                    float wet = inside * (1.0 - smoothstep(0.1, 0.9, h)) * smoothstep(-1.2, -0.2, h);
+                    light *= mix(vec3(1.0), vec3(0.55, 0.52, 0.47), wet * 0.9);
+                }
+                color *= light;
+            }
+            fragColor = vec4(color, base.a);
+            fragTexCoord = vertexTexCoord;
+            fragFogColor = fogTowardsSun(world.xyz);
+            float distance = length(world.xyz - viewPosition);
+            fragFog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
+    const string FarLitFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 fragFogColor;
+        in float fragFog;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+        #if TEXTURED
+            vec4 color = texture(texture0, fragTexCoord) * fragColor;
+        #else
+            vec4 color = fragColor;
+        #endif
+            finalColor = vec4(mix(color.rgb, fragFogColor, fragFog), color.a);
+        }
+        """;
+
+    /// <summary>The per-vertex lit program beyond the shadows' reach: its vertex and fragment sources.</summary>
+    public static (string Vertex, string Fragment) FarLitWith(bool instanced, bool textured, bool lamp) =>
+        (FarLitVertex.Replace("#version 330\n", $"#version 330\n#define INSTANCED {(instanced ? 1 : 0)}\n#define LAMP {(lamp ? 1 : 0)}\n", StringComparison.Ordinal),
+         FarLitFragmentSource.Replace("#version 330\n", $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n", StringComparison.Ordinal));
+
     // The fog's colour seen from the eye towards a point: warmer on the sun's side when the sky has a sunset glow.
     // Worked out per vertex: it changes slowly across a triangle, and a pixel costs more on a CPU rasteriser.
     const string FogTowardsSun = """
@@ -193,7 +286,7 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment program taking that many shadow-map taps (4, 1 or 0), with or without the texture
+    /// <summary>The lit fragment program taking that many shadow-map taps (4 or 1), with or without the texture
     /// and the point light.</summary>
     public static string LitFragmentWith(int shadowTaps, bool textured, bool lamp) =>
         LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n#define LAMP {(lamp ? 1 : 0)}\n", StringComparison.Ordinal);
