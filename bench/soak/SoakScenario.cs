@@ -118,6 +118,9 @@ internal sealed class SoakScenario : IScenario
             }
             BenchReport.SettleHeap();
             round.HeapMb = GC.GetTotalMemory(forceFullCollection: true) / 1e6;
+            // The collector keeps freed segments committed as it sees fit, which swung the working set by a quarter
+            // from round to round; an aggressive collection gives them back, so what is left is what the run holds.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             using (var self = Process.GetCurrentProcess())
             {
                 round.ProcessMb = self.WorkingSet64 / 1e6;
