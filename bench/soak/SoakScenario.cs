@@ -148,8 +148,7 @@ internal sealed class SoakScenario : IScenario
         report.Check(Outside, "samples with the dog outside the world", outside);
         report.Check(Errors, "errors logged", Log.ErrorCount - errorsBefore);
         report.Check(HeapGrowth, "managed heap growth after the warm-up", Percent(later.Max(r => r.HeapMb), warm.HeapMb + HeapSlackMb));
-        // The working set swings from round to round with what the collector keeps for later (249 to 390 MB in a
-        // short run): memory that grows without bound is still up at the end.
+        // Judged at the end: memory that grows without bound is highest there.
         report.Figure("process working set, least of the later rounds", later.Min(r => r.ProcessMb), "MB");
         report.Figure("process working set, most of the later rounds", later.Max(r => r.ProcessMb), "MB");
         report.Check(ProcessGrowth, "working set growth after the warm-up, at the end", Percent(rounds[^1].ProcessMb, warm.ProcessMb));
