@@ -10,6 +10,7 @@ public sealed class AutopilotSteering
 {
     const float TurnAngle = 10f;
     const float RunAngle = 70f;
+    const float ApproachAngle = 40f;
     const float FeelerHeight = 0.6f;
     const float FeelerLength = 5f;
     const float StuckSeconds = 1.5f;
@@ -66,6 +67,23 @@ public sealed class AutopilotSteering
         float h = MathF.Abs(angle) > TurnAngle ? (angle > 0f ? -1f : 1f) : 0f;
         float v = MathF.Abs(angle) < RunAngle ? (distance > 4f ? 1f : 0.6f) : 0.2f;
         return (v, h, jump);
+    }
+
+    /// <summary>The stick straight at <paramref name="goal"/>, no feelers and no detours, for a place right ahead that
+    /// the dog goes to and from again and again; it counts as progress, so the next <see cref="Steer"/> starts afresh.</summary>
+    public (float Vertical, float Horizontal) Approach(PlayerController dog, Vector3 goal)
+    {
+        var at = dog.position;
+        var to = (goal - at) with { Y = 0f };
+        (checkTimer, checkedAt, backTimer, detourTimer, stuckInARow) = (0f, at, 0f, 0f, 0);
+        (lastGoal, bestDistance, sinceNearer, detours) = (goal, to.Length(), 0f, 0);
+        if (to.LengthSquared() < 1e-4f)
+        {
+            return (0f, 0f);
+        }
+        float angle = SignedAngle(dog.Transform.Forward, Vector3.Normalize(to));
+        float h = MathF.Abs(angle) > TurnAngle ? (angle > 0f ? -1f : 1f) : 0f;
+        return (MathF.Abs(angle) < ApproachAngle ? 1f : 0f, h);
     }
 
     // Every so often: a dog that meant to run and stayed put backs off, then goes round, further each time.
