@@ -120,13 +120,20 @@ public sealed class AutopilotSteering
             return;
         }
         lastGoal = goal;
+        // A detour leads away on purpose: the time without progress counts from its end, or one detour would follow
+        // another, each further off, and the dog never again head straight for the goal.
+        if (detourTimer > 0f)
+        {
+            (bestDistance, sinceNearer) = (distance, 0f);
+            return;
+        }
         if (distance < bestDistance - NearerBy)
         {
             (bestDistance, sinceNearer) = (distance, 0f);
             return;
         }
         sinceNearer += dt;
-        if (sinceNearer < NoProgressSeconds || detourTimer > 0f)
+        if (sinceNearer < NoProgressSeconds)
         {
             return;
         }
