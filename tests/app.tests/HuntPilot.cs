@@ -17,8 +17,8 @@ namespace Pawmoor.App.Tests;
 internal sealed class HuntPilot : EngineSystem
 {
     const float Low = 40f;
-    const float Wounded = 60f;
-    const float Fleeing = 50f;
+    const float Wounded = 70f;
+    const float Fleeing = 60f;
     const float FightRange = 9f;
     const float BiteRange = 2.4f;
     const float BiteAngle = 45f;

@@ -40,7 +40,8 @@ public sealed class HuntRunTests : IDisposable
             Record();
         }
         string drifted = $"; the game no longer plays the kept hunt as it was recorded: record it again with {RecordVariable}=1 "
-            + "dotnet test tests/app.tests -c Release --filter HuntRunTests, and commit Scripts/hunt.txt";
+            + "dotnet test tests/app.tests -c Release --filter HuntRunTests, and commit Scripts/hunt.txt (if the fresh recording fails too, "
+            + "the pilot no longer hunts well in the changed game: tune its thresholds in HuntPilot)";
         int gold;
         int level;
         using (var run = new GameRun(seed: 1, input: File.ReadAllText(Script)))
