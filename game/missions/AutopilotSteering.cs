@@ -28,6 +28,7 @@ public sealed class AutopilotSteering
     float detourAngle;
     int side = 1;
     int stuckInARow;
+    bool progressDetour;
     int detours;
     Vector3 lastGoal;
     float bestDistance;
@@ -102,6 +103,7 @@ public sealed class AutopilotSteering
             return;
         }
         stuckInARow++;
+        progressDetour = false;
         side = stuckInARow % 2 == 1 ? -side : side;
         backTimer = BackSeconds;
         detourTimer = DetourSeconds + (0.5f * stuckInARow);
@@ -120,9 +122,9 @@ public sealed class AutopilotSteering
             return;
         }
         lastGoal = goal;
-        // A detour leads away on purpose: the time without progress counts from its end, or one detour would follow
-        // another, each further off, and the dog never again head straight for the goal.
-        if (detourTimer > 0f)
+        // A detour for want of progress leads away on purpose: the time without progress counts from its end, or one
+        // such detour would follow another, each further off round the goal, and the dog never again head for it.
+        if (detourTimer > 0f && progressDetour)
         {
             (bestDistance, sinceNearer) = (distance, 0f);
             return;
@@ -133,12 +135,13 @@ public sealed class AutopilotSteering
             return;
         }
         sinceNearer += dt;
-        if (sinceNearer < NoProgressSeconds)
+        if (sinceNearer < NoProgressSeconds || detourTimer > 0f)
         {
             return;
         }
         (bestDistance, sinceNearer) = (distance, 0f);
         detours++;
+        progressDetour = true;
         side = detours % 2 == 1 ? -side : side;
         detourTimer = MathF.Min(3f + (1.5f * detours), 12f);
         detourAngle = side * 90f;
