@@ -39,6 +39,12 @@ public sealed class Autopilot : EngineSystem
     const float ChaseDash = 10f;
     const float PropReach = 2.2f;
     const float BackOffSeconds = 0.8f;
+    // The trough's reach and the dog's overlap up to about 3.4 m from the trough with the dog facing it: the dog goes
+    // in and out a little beyond that, heading straight for it only that near.
+    const float TroughNear = 5.5f;
+    const float TroughOut = 4.5f;
+    const float TroughClose = 1.2f;
+    const float TroughBackSeconds = 2f;
     const float GiveUpSeconds = 40f;
     const float BanSeconds = 30f;
     const float RecruitRange = 120f;
@@ -85,9 +91,11 @@ public sealed class Autopilot : EngineSystem
     int level = -1;
     bool retreating;
     float backUntil;
+    bool leavingTrough;
+    float leftTroughAt;
     float now;
     Behaviour? chased;
-    float chasedSince;
+    float chasedFor;
     NPCBehaviour? hunted;
     float huntedSince;
     int huntedHealth;
@@ -141,10 +149,12 @@ public sealed class Autopilot : EngineSystem
             Scan();
         }
         var plan = Plan(dog, missions);
-        var (v, h, jump) = steering.Steer(dog, plan.Goal, plan.Stop, dt);
-        // Endless food and water are offered again only when the dog comes back into their reach: step out and in.
-        if (plan.Eat && plan.Target is Food { TypeOfFood: FoodType.FoodEndless or FoodType.WaterEndless } source
-            && !dog.EatOffered && Distance(dog, source) < 1.5f)
+        bool eat = dog.EatOffered && frame % 2 == 1 && (plan.Eat || NeedsToEat(dog));
+        var (v, h, jump) = plan.Eat && plan.Target is Food { TypeOfFood: FoodType.FoodEndless } trough && Distance(dog, trough) < TroughNear
+            ? AtTrough(dog, trough, eat)
+            : steering.Steer(dog, plan.Goal, plan.Stop, dt);
+        // Endless water is offered again only when the dog comes back into its reach: step out and in.
+        if (plan.Eat && plan.Target is Food { TypeOfFood: FoodType.WaterEndless } source && !dog.EatOffered && Distance(dog, source) < 1.5f)
         {
             backUntil = now + BackOffSeconds;
         }
@@ -153,7 +163,6 @@ public sealed class Autopilot : EngineSystem
             (v, h) = (-1f, 0f);
         }
         bool bite = plan.Bite && frame % 2 == 0 && (plan.Target is Destructable prop ? Distance(dog, prop) < PropReach : BiteReady(dog, plan.Target));
-        bool eat = dog.EatOffered && frame % 2 == 1 && (plan.Eat || NeedsToEat(dog));
         Engine.Input.FeedAxis(InputBindings.Vertical, v);
         Engine.Input.FeedAxis(InputBindings.Horizontal, h);
         Engine.Input.FeedButton(InputBindings.Attack, bite);
@@ -162,6 +171,32 @@ public sealed class Autopilot : EngineSystem
         Engine.Input.FeedButton(InputBindings.Dash, plan.Dash && frame % 30 == 0);
         // The ally button shows only when the player level allows a companion or a baby.
         Engine.Input.FeedButton(InputBindings.Ally, dog.AllyOffered && frame % 2 == 0);
+    }
+
+    // Endless food serves once a visit: after each bite of it the dog backs straight out of its reach and comes in
+    // again, heading for it directly, since to the steering so much to and fro near one place looks like being stuck.
+    (float Vertical, float Horizontal, bool Jump) AtTrough(PlayerController dog, Food trough, bool eating)
+    {
+        float distance = Distance(dog, trough);
+        if (eating)
+        {
+            (leavingTrough, leftTroughAt) = (true, now);
+        }
+        else if (!dog.EatOffered && distance < TroughClose)
+        {
+            // Right at it and not offered: the visit was spent without a bite of ours (another food's button).
+            (leavingTrough, leftTroughAt) = (true, now);
+        }
+        if (leavingTrough && (distance > TroughOut || now - leftTroughAt > TroughBackSeconds))
+        {
+            leavingTrough = false;
+        }
+        if (leavingTrough)
+        {
+            return (-1f, 0f, false);
+        }
+        var (v, h) = steering.Approach(dog, trough.Transform.Position);
+        return (v, h, false);
     }
 
     readonly record struct Step(Vector3 Goal, float Stop, Behaviour? Target, bool Bite, bool Eat, bool Dash);
@@ -190,6 +225,11 @@ public sealed class Autopilot : EngineSystem
                 return Hunt(cornered ? Weakest(dog) ?? attacker : attacker);
             }
             var away = Vector3.Normalize((dog.position - attacker.Transform.Position) with { Y = 0f });
+            // A wounded dog flees to its food when that lies away from the attacker: it eats there even when chased.
+            if (retreating && HealingFood(dog) is { } refuge && Vector3.Dot(away, (refuge.Transform.Position - dog.position) with { Y = 0f }) > 0f)
+            {
+                return new Step(refuge.Transform.Position, 0.5f, refuge, false, true, Distance(dog, refuge) > TroughNear);
+            }
             return new Step(dog.position + (away * 20f), 0f, attacker, false, false, true);
         }
         fleeingSince = -1f;
@@ -446,11 +486,13 @@ public sealed class Autopilot : EngineSystem
 
     Step Chase(Behaviour thing, float stop, bool eat)
     {
-        if (thing != chased)
+        // Only the time spent going for it counts, not flights in between, and only while it stays out of reach: a dog
+        // eating at a trough, going to and fro, is not kept from it.
+        if (thing != chased || InReach(dog!, thing))
         {
-            (chased, chasedSince) = (thing, now);
+            (chased, chasedFor) = (thing, 0f);
         }
-        else if (now - chasedSince > GiveUpSeconds)
+        else if ((chasedFor += Engine.Clock.FrameDeltaTime) > GiveUpSeconds)
         {
             // Out of reach for that long: something is in the way; try the others for a while.
             banned[thing] = now + BanSeconds;
@@ -527,6 +569,19 @@ public sealed class Autopilot : EngineSystem
             && MathF.Abs(AutopilotSteering.SignedAngle(dog.Transform.Forward, (bitten.Transform.Position - dog.position) with { Y = 0f })) < BiteAngle;
     }
 
+    static bool InReach(PlayerController dog, Behaviour thing)
+    {
+        var reach = dog.InReach;
+        for (int i = 0; i < reach.Count; i++)
+        {
+            if (ReferenceEquals(reach[i], thing))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     static bool Wears(PlayerController dog, PlayerController.Item needed) =>
         needed == PlayerController.Item.ANY ? dog.currentItem != PlayerController.Item.NONE : dog.currentItem == needed;
 
@@ -546,10 +601,12 @@ public sealed class Autopilot : EngineSystem
         {
             return null;
         }
+        // Hunger and thirst kill, wounds alone do not: food for wounds only is sought near by, not across the world.
+        bool forWounds = !thirsty && stats[StatType.hunger] >= Hungry;
         return NearestFood(dog, food =>
         {
             bool water = food.TypeOfFood is FoodType.WaterSingle or FoodType.WaterEndless;
-            return food is not NPCBehaviour && food.enable_to_eat
+            return food is not NPCBehaviour && food.enable_to_eat && (!forWounds || Distance(dog, food) < HealRange)
                 && (thirsty ? water : !water && (!wounded || Restores(food, StatType.health)));
         });
     }

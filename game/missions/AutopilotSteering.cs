@@ -10,6 +10,7 @@ public sealed class AutopilotSteering
 {
     const float TurnAngle = 10f;
     const float RunAngle = 70f;
+    const float ApproachAngle = 40f;
     const float FeelerHeight = 0.6f;
     const float FeelerLength = 5f;
     const float StuckSeconds = 1.5f;
@@ -27,6 +28,7 @@ public sealed class AutopilotSteering
     float detourAngle;
     int side = 1;
     int stuckInARow;
+    bool progressDetour;
     int detours;
     Vector3 lastGoal;
     float bestDistance;
@@ -68,6 +70,23 @@ public sealed class AutopilotSteering
         return (v, h, jump);
     }
 
+    /// <summary>The stick straight at <paramref name="goal"/>, no feelers and no detours, for a place right ahead that
+    /// the dog goes to and from again and again; it counts as progress, so the next <see cref="Steer"/> starts afresh.</summary>
+    public (float Vertical, float Horizontal) Approach(PlayerController dog, Vector3 goal)
+    {
+        var at = dog.position;
+        var to = (goal - at) with { Y = 0f };
+        (checkTimer, checkedAt, backTimer, detourTimer, stuckInARow) = (0f, at, 0f, 0f, 0);
+        (lastGoal, bestDistance, sinceNearer, detours) = (goal, to.Length(), 0f, 0);
+        if (to.LengthSquared() < 1e-4f)
+        {
+            return (0f, 0f);
+        }
+        float angle = SignedAngle(dog.Transform.Forward, Vector3.Normalize(to));
+        float h = MathF.Abs(angle) > TurnAngle ? (angle > 0f ? -1f : 1f) : 0f;
+        return (MathF.Abs(angle) < ApproachAngle ? 1f : 0f, h);
+    }
+
     // Every so often: a dog that meant to run and stayed put backs off, then goes round, further each time.
     void CheckStuck(Vector3 at, bool wantsToRun, float dt, ref bool jump)
     {
@@ -84,6 +103,7 @@ public sealed class AutopilotSteering
             return;
         }
         stuckInARow++;
+        progressDetour = false;
         side = stuckInARow % 2 == 1 ? -side : side;
         backTimer = BackSeconds;
         detourTimer = DetourSeconds + (0.5f * stuckInARow);
@@ -102,6 +122,13 @@ public sealed class AutopilotSteering
             return;
         }
         lastGoal = goal;
+        // A detour for want of progress leads away on purpose: the time without progress counts from its end, or one
+        // such detour would follow another, each further off round the goal, and the dog never again head for it.
+        if (detourTimer > 0f && progressDetour)
+        {
+            (bestDistance, sinceNearer) = (distance, 0f);
+            return;
+        }
         if (distance < bestDistance - NearerBy)
         {
             (bestDistance, sinceNearer) = (distance, 0f);
@@ -114,6 +141,7 @@ public sealed class AutopilotSteering
         }
         (bestDistance, sinceNearer) = (distance, 0f);
         detours++;
+        progressDetour = true;
         side = detours % 2 == 1 ? -side : side;
         detourTimer = MathF.Min(3f + (1.5f * detours), 12f);
         detourAngle = side * 90f;
