@@ -87,6 +87,10 @@ internal static class CommandLine
             {
                 result.AddError("--show-fps: a headless run draws nothing and steps a fixed frame time, so it has no frame rate to show; leave out --headless or --show-fps");
             }
+            if (result.GetValue(Fullscreen) && result.GetValue(Headless))
+            {
+                result.AddError("--fullscreen: a headless run opens no window to fill the screen; leave out --headless or --fullscreen");
+            }
         });
         root.Validators.Add(CheckAutoplay);
         root.Validators.Add(CheckCampaign);

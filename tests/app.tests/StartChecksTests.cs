@@ -49,6 +49,16 @@ public sealed class StartChecksTests : IDisposable
     }
 
     [Fact]
+    public void Full_screen_asked_of_a_headless_run_is_refused_with_exit_2()
+    {
+        var (code, _, errors) = AppRunner.Run("--headless", "--fullscreen", "--data-dir", DataFolder);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--fullscreen: a headless run opens no window to fill the screen", errors);
+        Assert.False(Directory.Exists(DataFolder));
+    }
+
+    [Fact]
     public void A_windowed_run_that_logged_an_error_exits_1()
     {
         // A stored key binding that does not parse: reported as an error by the windowed host, which reads the bindings.
