@@ -1,13 +1,17 @@
+using System.Reflection;
+
 namespace Pawmoor.Platform.Raylib.Tests;
 
 // raylib draws a character the font was not loaded with as "?": every character of the game's own texts must be
 // among the characters the font library loads.
 public class FontCoverageTests
 {
+    static readonly string Root = typeof(FontCoverageTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "RepositoryRoot").Value!;
+
     [Fact]
     public void Every_character_of_the_content_texts_is_loaded_with_the_font()
     {
-        string content = Path.Combine(RepositoryRoot(), "content");
+        string content = Path.Combine(Root, "content");
         var loaded = FontLibrary.Codepoints.ToHashSet();
         var missing = new SortedSet<string>();
         foreach (string file in Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories))
@@ -21,17 +25,5 @@ public class FontCoverageTests
             }
         }
         Assert.Empty(missing);
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Pawmoor.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-        throw new InvalidOperationException($"no Pawmoor.slnx above {AppContext.BaseDirectory}");
     }
 }
