@@ -23,6 +23,10 @@ internal static class BenchRunner
 
     public static int Run(IScenario[] scenarios, string[] args)
     {
+        if (args is [BusyCores.ChildArgument])
+        {
+            return BusyCores.RunChild();
+        }
         if (args.Length == 0 || args.Contains("--help") || args.Contains("-h"))
         {
             Console.WriteLine(Help);

@@ -8,13 +8,17 @@ namespace Pawmoor.Bench;
 
 /// <summary>The busiest hunting view: the game scene in free play, windowed at 1280 × 720 with shadows (run under
 /// xvfb-run), the dog on the farm and 30 living animals of many kinds in front of it, from a few metres to the fog.
-/// Measured with the far animals' cheaper bodies and, in alternating rounds, with every animal drawn in full.</summary>
+/// Measured with the far animals' cheaper bodies and, in alternating rounds, with every animal drawn in full and with
+/// the machine loaded by one busy process per core (<see cref="BusyCores"/>).</summary>
 internal sealed class HerdScenario : IScenario
 {
     const int Animals = 30;
     const int WarmFrames = 90;
     const int MeasuredFrames = 120;
     const int Rounds = 3;
+
+    // Frames drawn after the busy processes start, before measuring: the scheduler shares the cores out at once.
+    const int SettleFrames = 10;
     const float FrameSeconds = (float)(FrameBudget.Milliseconds / 1000.0);
 
     // Calm kinds, so the herd stays in view instead of closing on the dog or running off; big and small bodies.
@@ -29,8 +33,9 @@ internal sealed class HerdScenario : IScenario
     public string Description => $"the busiest hunting view: {Animals} animals in front of the dog, windowed at 1280 × 720 with shadows";
 
     static readonly Target ViewFps = Target.AtLeast("view-fps", 30, "fps");
+    static readonly Target LoadedFps = Target.AtLeast("loaded-fps", 30, "fps");
 
-    public IReadOnlyList<Target> Targets => [ViewFps];
+    public IReadOnlyList<Target> Targets => [ViewFps, LoadedFps];
 
     public void Run(BenchReport report)
     {
@@ -42,6 +47,8 @@ internal sealed class HerdScenario : IScenario
         try
         {
             var options = new HostOptions { DataFolder = data, WriteLogFile = false, Seed = 1, FrameSeconds = FrameSeconds };
+            // Started first, resting: they are ready before the window opens and cost nothing until told to work.
+            using var load = new BusyCores();
             using var host = new WindowHost(options, new WindowOptions { Mute = true });
             host.Engine.LoadSceneNow(Launch.Prepare(host.Engine, 0));
             // A few physics steps first: the ground joins the physics world at its first step.
@@ -54,12 +61,15 @@ internal sealed class HerdScenario : IScenario
             {
                 host.Step(FrameSeconds);
             }
-            // Rounds alternating the two bodies, medians compared: a busy machine slows both alike.
+            // Rounds alternating the two bodies and the loaded machine, medians compared: a busy machine slows each alike.
             var parts = Parts(herd);
             var cheap = new List<double>();
             var full = new List<double>();
+            var loaded = new List<double>();
             int onScreen = Animals;
             RenderStats cheapStats = default, fullStats = default;
+            var loadedTime = TimeSpan.Zero;
+            var busyBefore = load.ProcessorTime();
             for (int round = 0; round < Rounds; round++)
             {
                 SetFarBodies(parts, on: true);
@@ -70,14 +80,31 @@ internal sealed class HerdScenario : IScenario
                 (fps, seen, fullStats) = Measure(host, herd);
                 full.Add(fps);
                 onScreen = Math.Min(onScreen, seen);
+                SetFarBodies(parts, on: true);
+                long loadStart = Stopwatch.GetTimestamp();
+                load.Work();
+                for (int i = 0; i < SettleFrames; i++)
+                {
+                    host.Step(FrameSeconds);
+                }
+                (fps, seen, _) = Measure(host, herd);
+                load.Rest();
+                loadedTime += Stopwatch.GetElapsedTime(loadStart);
+                loaded.Add(fps);
+                onScreen = Math.Min(onScreen, seen);
             }
+            double busyShare = (load.ProcessorTime() - busyBefore).TotalSeconds / (loadedTime.TotalSeconds * load.Count);
             double median = Median(cheap);
             report.Figure("animals on screen (fewest over the run)", onScreen, "");
             report.Figure("visible renderers a frame", cheapStats.Visible, "");
+            report.Figure("draw calls a frame", cheapStats.DrawCalls, "");
             report.Figure("shadow casters a frame", cheapStats.ShadowCasters, "");
             report.Figure("triangles a frame", cheapStats.Triangles, "");
             report.Check(ViewFps, $"{Animals} animals in view, far ones with their cheaper bodies (median of {Rounds})", median);
             report.Figure("frame time", 1000.0 / median, "ms");
+            report.Check(LoadedFps, $"the same with {load.Count} busy processes, one a core (median of {Rounds})", Median(loaded));
+            report.Figure("  the busy processes' share of a core while they ran", busyShare, "");
+            report.Figure("  load average over the last minute, at the end", BusyCores.LoadAverage(), "");
             report.Figure("the same with every animal drawn in full, with its shadow", Median(full), "fps");
             report.Figure("  its visible renderers a frame", fullStats.Visible, "");
             report.Figure("  its shadow casters a frame", fullStats.ShadowCasters, "");
