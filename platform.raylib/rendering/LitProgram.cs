@@ -27,7 +27,7 @@ internal sealed unsafe class LitProgram : IDisposable
     public LitProgram(bool instanced, int shadowTaps, bool textured, bool lamp)
     {
         var (vertex, fragment) = shadowTaps > 0
-            ? (instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragmentWith(shadowTaps, textured, lamp))
+            ? ShaderSources.LitWith(instanced, shadowTaps, textured, lamp)
             : ShaderSources.FarLitWith(instanced, textured, lamp);
         Shader = LoadShaderFromMemory(vertex, fragment);
         sceneLight = new SceneLightUniforms(Shader);

@@ -3,89 +3,29 @@ namespace Pawmoor.Platform.Raylib;
 /// <summary>The GLSL 330 programs of the renderer. raylib binds the standard attribute and matrix names itself.</summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = $$"""
+    // Within the shadows' reach a draw is lit per vertex too: the props and animals are flat-shaded, so a face's light
+    // is the same at its corners as inside, and the smooth ground changes slowly across its cells. The vertex folds
+    // ambient, sun, wet shore, fog and the shadow's strength and fade into two colours, so that a pixel only looks up
+    // the shadow map and adds them: lit = unshadowed + shadowed × visibility, where the shadow takes away the sun's
+    // share. The light's projection is orthographic, so its position interpolates exactly across a triangle. raylib
+    // feeds an instance's model matrix as an attribute and "mvp" as view × projection (props scale uniformly).
+    // Compiled through LitWith, with LitFragment.
+    const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
+        #if INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightViewProj;
-        uniform float shadowNormalOffset;
-        uniform vec3 viewPosition;
-        uniform vec3 toSun;
-        uniform vec3 fogColor;
-        uniform vec3 fogGlow;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        out vec4 fragLightPosition;
-        out vec3 fragFogColor;
-        {{FogTowardsSun}}
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord;
-            fragLightPosition = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
-            fragFogColor = fogTowardsSun(world.xyz);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The same for repeated props drawn in one call: raylib feeds each instance's model matrix as an attribute
-    // and "mvp" as view × projection. The normal matrix is the model's own (props scale uniformly).
-    public const string LitInstancedVertex = $$"""
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec2 vertexTexCoord;
-        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
-        uniform vec3 viewPosition;
-        uniform vec3 toSun;
-        uniform vec3 fogColor;
-        uniform vec3 fogGlow;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        out vec4 fragLightPosition;
-        out vec3 fragFogColor;
-        {{FogTowardsSun}}
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord;
-            fragLightPosition = lightViewProj * vec4(world.xyz + fragNormal * shadowNormalOffset, 1.0);
-            fragFogColor = fogTowardsSun(world.xyz);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    // Sun (Lambert), hemispheric ambient, a shadow map (bilinear-filtered near the eye, one tap farther; beyond its
-    // reach the far program below) and linear fog. Compiled through LitFragmentWith.
-    const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragTexCoord;
-        in vec4 fragLightPosition;
-        in vec3 fragFogColor;
-        uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
         uniform vec4 colDiffuse;
         uniform float useVertexColor;
         uniform float lit;
@@ -94,84 +34,139 @@ internal static class ShaderSources
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogGlow;
         uniform vec3 fogParams;
-        uniform vec4 shadowParams;
+        uniform vec4 shore;
+        out vec4 fragUnshadowed;
+        out vec3 fragShadowed;
+        out vec3 fragLightPosition;
+        #if TEXTURED
+        out vec2 fragTexCoord;
+        out vec3 fragFog;
+        #endif
+        #if LAMP
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec3 fragLampBase;
+        #endif
+        {{FogTowardsSun}}
+        {{WetShore}}
+        void main()
+        {
+        #if INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
+            float distance = length(world.xyz - viewPosition);
+            float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            // shadowParams: strength, texel size (texture units), the filtered reach and the full reach (metres);
+            // towards the end of the reach the shadow fades out.
+            float shade = shadowParams.x * (1.0 - smoothstep(shadowParams.w * 0.75, shadowParams.w, distance));
+            vec3 ambient = vec3(1.0);
+            vec3 sun = vec3(0.0);
+            vec3 wet = vec3(0.0);
+            if (lit > 0.5)
+            {
+                wet = wetShore(world.xyz);
+                ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) * wet;
+                sun = sunColor * max(dot(n, toSun), 0.0) * wet;
+            }
+        #if TEXTURED
+            // The texture tints the lit colour, not the fog: the fog's share goes to the pixel on its own.
+            vec3 surface = base.rgb * (1.0 - fog);
+            fragFog = fogTowardsSun(world.xyz) * fog;
+            fragTexCoord = vertexTexCoord;
+        #else
+            vec3 surface = base.rgb * (1.0 - fog);
+        #endif
+            fragUnshadowed = vec4(surface * (ambient + sun * (1.0 - shade)), base.a);
+            fragShadowed = surface * sun * shade;
+        #if !TEXTURED
+            fragUnshadowed.rgb += fogTowardsSun(world.xyz) * fog;
+        #endif
+        #if LAMP
+            fragPosition = world.xyz;
+            fragNormal = n;
+            fragLampBase = surface * wet;
+        #endif
+            vec4 light = lightViewProj * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            fragLightPosition = light.xyz * 0.5 + 0.5;
+        }
+        """;
+
+    // A shadow-map lookup (bilinear over four taps near the eye, one farther; beyond the reach the far program below)
+    // added to the colours the vertex lit. SHADOW_TAPS, set per program: 4 or 1. The renderer picks the program per
+    // draw by the object's distance, so no pixel branches (a software rasteriser runs both sides of a branch);
+    // TEXTURED and LAMP likewise by the material and the frame.
+    const string LitFragment = """
+        #version 330
+        in vec4 fragUnshadowed;
+        in vec3 fragShadowed;
+        in vec3 fragLightPosition;
+        #if TEXTURED
+        in vec2 fragTexCoord;
+        in vec3 fragFog;
+        uniform sampler2D texture0;
+        #endif
+        #if LAMP
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec3 fragLampBase;
         uniform vec3 lampPosition;
         uniform vec3 lampColor;
         uniform float lampInverseRange;
-        uniform vec4 shore;
+        #endif
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;
         out vec4 finalColor;
 
-        // The ground along the nearest water surface (shore: its centre x, z, radius and level; radius 0 for none) is
-        // wet: darker in a band from under the water line to a little above it.
-        vec3 wetShore(vec3 color)
+        void main()
         {
-            if (shore.z <= 0.0) return color;
-            float inside = 1.0 - smoothstep(shore.z * 0.95, shore.z, length(fragPosition.xz - shore.xy));
-            float h = fragPosition.y - shore.w;
-            float wet = inside * (1.0 - smoothstep(0.1, 0.9, h)) * smoothstep(-1.2, -0.2, h);
-            return mix(color, color * vec3(0.55, 0.52, 0.47), wet * 0.9);
-        }
-
-        // shadowParams: strength, texel size (texture units), the filtered reach and the full reach (metres).
-        // SHADOW_TAPS, set per program: 4 (bilinear) or 1. The renderer picks the program per draw by the
-        // object's distance, so no pixel branches (a software rasteriser runs both sides of a branch); TEXTURED and
-        // LAMP likewise by the material and the frame.
-        float sunVisibility(float distance)
-        {
-            vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
+            vec3 p = fragLightPosition;
             float depth = p.z - 0.0004;
             float texel = shadowParams.y;
         #if SHADOW_TAPS == 4
             // Bilinear filtering of four depth tests: shadow edges blend across a texel instead of stepping.
             vec2 uv = p.xy / texel - 0.5;
             vec2 f = fract(uv);
-            vec2 base = (floor(uv) + 0.5) * texel;
-            float s00 = step(depth, texture(shadowMap, base).r);
-            float s10 = step(depth, texture(shadowMap, base + vec2(texel, 0.0)).r);
-            float s01 = step(depth, texture(shadowMap, base + vec2(0.0, texel)).r);
-            float s11 = step(depth, texture(shadowMap, base + vec2(texel)).r);
+            vec2 at = (floor(uv) + 0.5) * texel;
+            float s00 = step(depth, texture(shadowMap, at).r);
+            float s10 = step(depth, texture(shadowMap, at + vec2(texel, 0.0)).r);
+            float s01 = step(depth, texture(shadowMap, at + vec2(0.0, texel)).r);
+            float s11 = step(depth, texture(shadowMap, at + vec2(texel)).r);
             float visible = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         #else
             float visible = step(depth, texture(shadowMap, p.xy).r);
         #endif
-            // Outside the map, lit; towards the end of the reach the shadow fades out.
+            // Outside the map, lit.
             vec3 inside = step(vec3(0.0), p) * step(p, vec3(1.0));
             visible = mix(1.0, visible, inside.x * inside.y * inside.z);
-            float fade = smoothstep(shadowParams.w * 0.75, shadowParams.w, distance);
-            return mix(1.0 - shadowParams.x * (1.0 - visible), 1.0, fade);
-        }
-
-        void main()
-        {
-        #if TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
-        #else
-            vec4 base = colDiffuse * mix(vec4(1.0), fragColor, useVertexColor);
-        #endif
-            vec3 n = normalize(fragNormal);
-            vec3 color = base.rgb;
-            float distance = length(fragPosition - viewPosition);
-            if (lit > 0.5)
-            {
-                float diffuse = max(dot(n, toSun), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         #if LAMP
-                // The point light: Lambert with a smooth fall-off to nothing at its range.
-                vec3 toLamp = lampPosition - fragPosition;
-                float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
-                vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
-                // In the lamp's pool its light fills the moon's shadows: they fade out towards the lamp instead of
-                // showing as faint ghosts beside what it lights.
-                float filled = reach * reach * clamp(length(lampColor), 0.0, 1.0);
-                float shade = mix(sunVisibility(distance), 1.0, filled);
-                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * shade + lamp);
+            // The point light, per pixel: its pool is small beside a ground cell. Lambert with a smooth fall-off to
+            // nothing at its range; in its pool its light fills the moon's shadows, so they fade out towards the lamp
+            // instead of showing as faint ghosts beside what it lights.
+            vec3 toLamp = lampPosition - fragPosition;
+            float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
+            vec3 n = normalize(fragNormal);
+            vec3 lamp = lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
+            visible = mix(visible, 1.0, reach * reach * clamp(length(lampColor), 0.0, 1.0));
+            vec3 color = fragUnshadowed.rgb + fragShadowed * visible + fragLampBase * lamp;
         #else
-                color = wetShore(base.rgb) * (ambient + sunColor * diffuse * sunVisibility(distance));
+            vec3 color = fragUnshadowed.rgb + fragShadowed * visible;
         #endif
-            }
-            float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fragFogColor, fog), base.a);
+        #if TEXTURED
+            vec4 texel0 = texture(texture0, fragTexCoord);
+            finalColor = vec4(color * texel0.rgb + fragFog, fragUnshadowed.a * texel0.a);
+        #else
+            finalColor = vec4(color, fragUnshadowed.a);
+        #endif
         }
         """;
 
@@ -212,6 +207,7 @@ internal static class ShaderSources
         out vec3 fragFogColor;
         out float fragFog;
         {{FogTowardsSun}}
+        {{WetShore}}
         void main()
         {
         #if INSTANCED
@@ -234,14 +230,7 @@ internal static class ShaderSources
                 float reach = clamp(1.0 - length(toLamp) * lampInverseRange, 0.0, 1.0);
                 light += lampColor * reach * reach * max(dot(n, normalize(toLamp + vec3(0.0, 0.0001, 0.0))), 0.0);
         #endif
-                if (shore.z > 0.0)
-                {
-                    float inside = 1.0 - smoothstep(shore.z * 0.95, shore.z, length(world.xz - shore.xy));
-                    float h = world.y - shore.w;
-                    float wet = inside * (1.0 - smoothstep(0.1, 0.9, h)) * smoothstep(-1.2, -0.2, h);
-                    light *= mix(vec3(1.0), vec3(0.55, 0.52, 0.47), wet * 0.9);
-                }
-                color *= light;
+                color *= light * wetShore(world.xyz);
             }
             fragColor = vec4(color, base.a);
             fragTexCoord = vertexTexCoord;
@@ -286,10 +275,27 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment program taking that many shadow-map taps (4 or 1), with or without the texture
-    /// and the point light.</summary>
-    public static string LitFragmentWith(int shadowTaps, bool textured, bool lamp) =>
-        LitFragment.Replace("#version 330\n", $"#version 330\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n#define LAMP {(lamp ? 1 : 0)}\n", StringComparison.Ordinal);
+    // The ground along the nearest water surface (shore: its centre x, z, radius and level; radius 0 for none) is wet:
+    // darker in a band from under the water line to a little above it. The factor the light is multiplied by.
+    const string WetShore = """
+        vec3 wetShore(vec3 world)
+        {
+            if (shore.z <= 0.0) return vec3(1.0);
+            float inside = 1.0 - smoothstep(shore.z * 0.95, shore.z, length(world.xz - shore.xy));
+            float h = world.y - shore.w;
+            float wet = inside * (1.0 - smoothstep(0.1, 0.9, h)) * smoothstep(-1.2, -0.2, h);
+            return mix(vec3(1.0), vec3(0.55, 0.52, 0.47), wet * 0.9);
+        }
+        """;
+
+    /// <summary>The lit program within the shadows' reach, taking that many shadow-map taps a pixel (4 or 1): its
+    /// vertex and fragment sources, instanced or not, with or without the texture and the point light.</summary>
+    public static (string Vertex, string Fragment) LitWith(bool instanced, int shadowTaps, bool textured, bool lamp)
+    {
+        string defines = $"#define INSTANCED {(instanced ? 1 : 0)}\n#define SHADOW_TAPS {shadowTaps}\n#define TEXTURED {(textured ? 1 : 0)}\n#define LAMP {(lamp ? 1 : 0)}\n";
+        return (LitVertex.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal),
+                LitFragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal));
+    }
 
     // The outline shell: positions pushed out from the mesh centre, so flat-shaded corners stay closed.
     public const string OutlineVertex = """
