@@ -342,13 +342,23 @@ internal static class ShaderSources
         }
         """;
 
-    // Zenith, horizon and ground colours, the sun's glow, the fog colour over the horizon band (so distant terrain melts
-    // into the sky) and a sunset's glow all change slowly across the sky: worked out per vertex of a fine dome. A pixel
-    // adds only what is sharp: the sun's disc, and at night the moon and the stars.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Zenith, horizon and ground colours, a sun disc with a glow, a moon, stars from a hash of the direction, and the fog
+    // colour over the horizon band so distant terrain melts into the sky.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
         uniform vec3 zenithColor;
         uniform vec3 horizonColor;
         uniform vec3 groundColor;
@@ -358,37 +368,6 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogAmount;
         uniform vec3 sunsetGlow;
-        out vec3 direction;
-        out vec3 skyColor;
-        out float horizonBand;
-        void main()
-        {
-            direction = vertexPosition;
-            vec3 d = normalize(vertexPosition);
-            float up = d.y;
-            vec3 color = up >= 0.0
-                ? mix(horizonColor, zenithColor, pow(clamp(up, 0.0, 1.0), 0.6))
-                : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
-            float s = max(dot(d, toSun), 0.0);
-            color += sunColor * skyParams.x * pow(s, 12.0) * 0.25;
-            horizonBand = fogAmount * (1.0 - smoothstep(0.0, 0.22, abs(up)));
-            color = mix(color, fogColor, horizonBand);
-            // A sunset's glow: the low sky on the sun's side, strongest at the horizon, as the fog has it below.
-            vec2 across = normalize(d.xz + vec2(0.0001, 0.0));
-            float towards = max(dot(across, normalize(toSun.xz + vec2(0.0001, 0.0))), 0.0);
-            skyColor = color + sunsetGlow * towards * towards * towards * (1.0 - smoothstep(0.0, 0.45, up));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec3 direction;
-        in vec3 skyColor;
-        in float horizonBand;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 skyParams;
         out vec4 finalColor;
 
         float hash(vec3 p)
@@ -401,24 +380,32 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(direction);
+            float up = d.y;
+            vec3 color = up >= 0.0
+                ? mix(horizonColor, zenithColor, pow(clamp(up, 0.0, 1.0), 0.6))
+                : mix(horizonColor, groundColor, clamp(-up * 4.0, 0.0, 1.0));
             float s = max(dot(d, toSun), 0.0);
-            // The sun's disc, seen through the fog band as the sky behind it is.
-            vec3 color = skyColor + sunColor * skyParams.x * pow(s, 900.0) * 4.0 * (1.0 - horizonBand);
+            color += sunColor * skyParams.x * (pow(s, 900.0) * 4.0 + pow(s, 12.0) * 0.25);
             // The moon: a pale disc with a soft rim, a faint halo, and darker seas from a coarse hash.
             if (skyParams.z > 0.0)
             {
                 float disc = smoothstep(0.99935, 0.99960, s);
                 float seas = 0.82 + 0.18 * hash(floor(d * 900.0));
-                color += vec3(0.86, 0.9, 1.0) * skyParams.z * (disc * seas + pow(s, 64.0) * 0.12) * (1.0 - horizonBand);
+                color += vec3(0.86, 0.9, 1.0) * skyParams.z * (disc * seas + pow(s, 64.0) * 0.12);
             }
-            if (skyParams.y > 0.0 && d.y > 0.0)
+            if (skyParams.y > 0.0 && up > 0.0)
             {
                 vec3 cell = floor(d * 300.0);
                 float star = step(0.9965, hash(cell));
-                color += vec3(star * skyParams.y * clamp(d.y * 3.0, 0.0, 1.0)) * (1.0 - horizonBand);
+                color += vec3(star * skyParams.y * clamp(up * 3.0, 0.0, 1.0));
             }
+            float band = fogAmount * (1.0 - smoothstep(0.0, 0.22, abs(up)));
+            color = mix(color, fogColor, band);
+            // A sunset's glow: the low sky on the sun's side, strongest at the horizon, as the fog has it below.
+            vec2 across = normalize(d.xz + vec2(0.0001, 0.0));
+            float towards = max(dot(across, normalize(toSun.xz + vec2(0.0001, 0.0))), 0.0);
+            color += sunsetGlow * towards * towards * towards * (1.0 - smoothstep(0.0, 0.45, up));
             finalColor = vec4(color, 1.0);
         }
         """;
-
 }

@@ -11,11 +11,7 @@ internal sealed class SkyProgram : IDisposable
 {
     readonly RlShader shader;
     readonly GpuMeshes meshes;
-    // Rings of 5° and segments of 7.5°: fine enough for the colours worked out per vertex to follow the horizon band.
-    const int DomeSegments = 48;
-    const int DomeRings = 36;
-
-    public Mesh Dome { get; } = MakeDome();
+    public Mesh Dome { get; } = MeshBuilder.Sphere(1f, Color.White, 24, 12, "SkyDome");
     readonly int zenith;
     readonly int horizon;
     readonly int ground;
@@ -67,42 +63,6 @@ internal sealed class SkyProgram : IDisposable
     }
 
     public void Dispose() => UnloadShader(shader);
-
-    /// <summary>The unit sphere as a grid of rings and segments whose corners the triangles share (drawn from inside,
-    /// without culling).</summary>
-    static Mesh MakeDome()
-    {
-        int columns = DomeSegments + 1;
-        var positions = new Vector3[columns * (DomeRings + 1)];
-        for (int ring = 0; ring <= DomeRings; ring++)
-        {
-            float polar = MathF.PI * ring / DomeRings;
-            for (int segment = 0; segment <= DomeSegments; segment++)
-            {
-                float azimuth = 2f * MathF.PI * segment / DomeSegments;
-                positions[(ring * columns) + segment] = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
-            }
-        }
-        var indices = new ushort[DomeSegments * DomeRings * 6];
-        int k = 0;
-        for (int ring = 0; ring < DomeRings; ring++)
-        {
-            for (int segment = 0; segment < DomeSegments; segment++)
-            {
-                int a = (ring * columns) + segment;
-                int b = a + columns;
-                indices[k++] = (ushort)a;
-                indices[k++] = (ushort)b;
-                indices[k++] = (ushort)(b + 1);
-                indices[k++] = (ushort)a;
-                indices[k++] = (ushort)(b + 1);
-                indices[k++] = (ushort)(a + 1);
-            }
-        }
-        var colors = new Color[positions.Length];
-        Array.Fill(colors, Color.White);
-        return new Mesh("SkyDome", positions, (Vector3[])positions.Clone(), colors, new Vector2[positions.Length], indices);
-    }
 
     static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 }
