@@ -37,6 +37,8 @@ public sealed class CameraMovingBodyTests
         machine.rb = body;
         machine.speed = speed;
         machine.turnSpeed = 1.5f;
+        // No punch: the dog stays pressed against the front and is pushed along, as one running ahead of the tractor
+        // or held against a fence is; the punch acts only as the contact begins.
         var end = new SceneObject("Track end");
         end.Transform.SetParent(route.Transform, keepWorldPose: false);
         end.Transform.Position = Along(14f);
