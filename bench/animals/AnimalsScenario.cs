@@ -209,6 +209,8 @@ internal sealed class AnimalsScenario : IScenario
     {
         report.Heading("deaths");
         const int Kills = 12;
+        // The companions' block left every animal with health no bite takes; each dies of one bite of a usual size.
+        const int KillingBite = 10;
         int framesPerKill = (int)MathF.Ceiling((NPCBehaviour.CorpseSeconds + 0.2f) / FrameSeconds);
         for (int round = 0; round < 2; round++)
         {
@@ -217,7 +219,8 @@ internal sealed class AnimalsScenario : IScenario
             long before = BenchReport.AllocatedBytes();
             foreach (var npc in victims)
             {
-                npc.TakeDamage(npc.HP);
+                npc.HP = KillingBite;
+                npc.TakeDamage(KillingBite);
                 host.RunFrames(framesPerKill);
             }
             double perKill = (double)(BenchReport.AllocatedBytes() - before) / victims.Count;

@@ -138,7 +138,7 @@ public sealed class MainConroller : Behaviour
         var shown = Require.Set(pull, this, nameof(pull)).Pop(InGamePopup.PoolKey);
         var floating = shown.GetComponent<InGamePopup>()
             ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
-        floating.Show(dog.Position, RewardColor, "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
+        floating.Show(dog.Position, RewardColor, PopupTexts.Reward(reward), 0f);
         shown.Transform.Position += dog.TransformDirection(RewardPopupOffset);
     }
 
