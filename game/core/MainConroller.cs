@@ -53,6 +53,8 @@ public sealed class MainConroller : Behaviour
     /// <summary>The win panel, shown when the mission is finished; a scene without one only saves.</summary>
     public WinScreen? win_screen;
 
+    Transform? dogTransform;
+
     /// <summary>Carries the tutorial, played on the first game.</summary>
     public SceneObject? tutorialObj;
 
@@ -200,7 +202,15 @@ public sealed class MainConroller : Behaviour
         Log.Message("Clear");
     }
 
-    // The dog's object, found by its tag until the player controller is a field of this controller.
-    Transform PlayerTransform() => (SceneObject.FindWithTag(PlayerTag)
-        ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: no object tagged '{PlayerTag}' to show the kill reward at")).Transform;
+    // The dog's object, found by its tag until the player controller is a field of this controller; kept once found,
+    // since the search by tag allocates its filter and a kill must not.
+    Transform PlayerTransform()
+    {
+        if (dogTransform is not { SceneObject.IsDestroyed: false })
+        {
+            dogTransform = (SceneObject.FindWithTag(PlayerTag)
+                ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: no object tagged '{PlayerTag}' to show the kill reward at")).Transform;
+        }
+        return dogTransform;
+    }
 }
