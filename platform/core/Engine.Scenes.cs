@@ -125,6 +125,8 @@ public sealed partial class Engine
             system.SceneLoaded(scene);
         }
         SceneLoaded?.Invoke(scene);
+        // A load frees much native memory (about half a millisecond to give it back).
+        NativeHeap.Trim();
         operation.Complete();
     }
 
