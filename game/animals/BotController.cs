@@ -98,6 +98,9 @@ public sealed partial class BotController : Behaviour
             OnInit?.Invoke(npc);
         }
         objects_spawned.Add(node);
+        // The despawn's list of far animals grows with the list of those out, while the crowd grows, and not at the
+        // first pass that finds many far away.
+        found.EnsureCapacity(objects_spawned.Capacity);
         npc.Init();
         OnSpawn?.Invoke(npc);
         return npc;
