@@ -94,6 +94,14 @@ internal static class CommandLine
         });
         root.Validators.Add(CheckAutoplay);
         root.Validators.Add(CheckCampaign);
+        // A demo scene is built by code and has no mission levels to start at.
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(Demo) is not null && result.GetResult(Level) is not null && !result.GetValue(Autoplay) && !result.GetValue(Campaign))
+            {
+                result.AddError("--demo opens a demo scene, which has no mission levels; leave out --level or --demo");
+            }
+        });
         return root;
     }
 

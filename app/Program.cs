@@ -95,7 +95,11 @@ static int Run(ParseResult parsed)
         // No viewer, and scripts replay frame for frame: advertisements only when asked.
         Advertising.Start(host.Engine, adSettings, parsed.GetValue(CommandLine.Ads) ?? AdSettings.NoService);
         Links.Use(new SystemUrlOpener(), linkSettings);
-        host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo));
+        // A scene refused is one line on the console already; nothing would run without it.
+        if (host.Engine.LoadSceneNow(FirstScene(host.Engine, level, demo)).Error is not null)
+        {
+            return 1;
+        }
         if (parsed.GetValue(CommandLine.Autoplay))
         {
             bool won = AutoplayRun.Play(host, level!.Value, parsed.GetValue(CommandLine.Frames), Console.Out);
@@ -127,7 +131,10 @@ static int Run(ParseResult parsed)
         windowed.Engine.AddSystem(new HouseAdPainter(house, windowed.Fonts));
     }
     Links.Use(new SystemUrlOpener(), linkSettings);
-    windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo));
+    if (windowed.Engine.LoadSceneNow(FirstScene(windowed.Engine, level, demo)).Error is not null)
+    {
+        return 1;
+    }
     if (parsed.GetValue(CommandLine.Autoplay) || campaign)
     {
         // A demo to watch: the autopilot plays (on and on through Next in a campaign), the window stays the player's

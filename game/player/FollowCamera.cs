@@ -48,13 +48,15 @@ public sealed class FollowCamera : Behaviour
 
     // Ways round an obstacle in the order they are tried: degrees of rise (negative: dipping) and of swing to a side,
     // each as a fraction of max_lift. Staying put comes first, rising before dipping, dipping before swinging, and
-    // under a crown with a trunk behind, dipping and swinging at once.
+    // under a crown with a trunk behind, dipping and swinging at once; last, with something pressing on the dog's back
+    // (the tractor driving at it), round to its side or in front of it.
     static readonly (float Lift, float Swing)[] Detours =
     [
         (0f, 0f), (0.12f, 0f), (0.25f, 0f), (0.4f, 0f), (0.6f, 0f), (0.8f, 0f), (1f, 0f),
         (-0.13f, 0f), (-0.26f, 0f),
         (0.25f, 0.45f), (0.25f, -0.45f), (0.25f, 0.9f), (0.25f, -0.9f),
         (-0.26f, 0.45f), (-0.26f, -0.45f), (-0.26f, 0.9f), (-0.26f, -0.9f),
+        (0.25f, 1.5f), (0.25f, -1.5f), (0.25f, 2.57f),
     ];
     // Rising further than this share of max_lift is a view from almost overhead: worth it only to keep the minimum.
     const float SteepLift = 0.6f;

@@ -5,7 +5,9 @@ namespace Pawmoor.Game;
 /// <summary>The HUD's one-line message: shown fully for a while, then faded out; a new message replaces the old
 /// one at once and restarts the timing.</summary>
 /// <remarks>From <see cref="Show"/> to hiding takes 2 × <see cref="show_time"/>: the wait, then a fade whose
-/// alpha is the remaining time over <see cref="flash_time"/> (opaque while that is at least 1).</remarks>
+/// alpha is the remaining time over <see cref="flash_time"/> (opaque while that is at least 1). While the game stands
+/// still a card waits for the player (the tutorial, the pause menu, the dog menu, the win or lose screen, an
+/// advertisement): the message, timed in scaled time, waits with it unseen and shows the rest of its time after.</remarks>
 public sealed partial class PopupInfo : Behaviour
 {
     public Text? label;
@@ -22,9 +24,19 @@ public sealed partial class PopupInfo : Behaviour
     {
         SceneObject.SetActive(true);
         StopAllRoutines();
-        Require.Set(label, this, nameof(label)).Content = text;
+        var shown = Require.Set(label, this, nameof(label));
+        shown.Content = text;
+        shown.Enabled = Time.TimeScale > 0f;
         routine ??= new ShowRoutine(this);
         StartRoutine("cr_Show", routine.Begin());
+    }
+
+    protected override void Update()
+    {
+        if (label is not null)
+        {
+            label.Enabled = Time.TimeScale > 0f;
+        }
     }
 
     // One step of the fade: false once it is over and the line is hidden.

@@ -6,7 +6,7 @@ namespace Pawmoor.Game;
 /// <summary>The world of the game scene, made in its creation hook from the world file the content build wrote:
 /// the terrain in chunks, the ground as colliders on the layers of its kinds, the lake, the farm, trees, rocks and
 /// bushes, the day's light and fog, and the dog at its start place.</summary>
-public sealed class World : Behaviour
+public sealed class World : Behaviour, IReadsDataFiles
 {
     public const string Folder = "world";
     public const string Extension = ".json";
@@ -38,12 +38,18 @@ public sealed class World : Behaviour
 
     public WorldTerrain Terrain { get; private set; } = null!;
 
+    // Read with the scene, so a broken world file refuses it; a world added by code reads it on creation.
+    WorldDescription? description;
+
     public static string PathOf(string name) => System.IO.Path.Combine(Assets.ContentFolder, Folder, name + Extension);
+
+    public void ReadDataFiles() => description = WorldDescription.Read(PathOf(source));
 
     protected override void Awake()
     {
         WorldLayers.Name();
-        Terrain = new WorldTerrain(WorldDescription.Read(PathOf(source)));
+        Terrain = new WorldTerrain(description ?? WorldDescription.Read(PathOf(source)));
+        description = null;
         SetLook();
         var grid = Terrain.Grid;
         var chunks = Child("Terrain");

@@ -95,6 +95,13 @@ public sealed class SceneReader(AssetCatalog assets)
             {
                 state.ResolveBindings(component);
             }
+            foreach (var component in state.Components)
+            {
+                if (component.Component is IReadsDataFiles reader)
+                {
+                    reader.ReadDataFiles();
+                }
+            }
             yield return 1f;
         }
         finally

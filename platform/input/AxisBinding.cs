@@ -21,14 +21,17 @@ public sealed record AxisBinding(string Name, Key[] Positive, Key[] Negative, Ga
         Key[] negative = [];
         GamepadAxis? pad = null;
         bool invert = false;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (word == "invert")
             {
+                BindingText.Once(given, word, "axis", name);
                 invert = true;
                 continue;
             }
             var (field, value) = BindingText.Split(word, name);
+            BindingText.Once(given, field + "=", "axis", name);
             switch (field)
             {
                 case "pos":

@@ -13,6 +13,15 @@ internal static class BindingText
         return (word[..eq], word[(eq + 1)..]);
     }
 
+    /// <summary>Notes a field of one binding; a field given twice throws, since which one was meant is not known.</summary>
+    public static void Once(HashSet<string> given, string field, string kind, string name)
+    {
+        if (!given.Add(field))
+        {
+            throw new FormatException($"{kind} '{name}': '{field}' is given twice");
+        }
+    }
+
     public static T[] ParseList<T>(string value, string name, string field) where T : struct, Enum =>
         [.. value.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(v => ParseOne<T>(v, name, field))];
 

@@ -12,9 +12,11 @@ public sealed record ButtonBinding(string Name, Key[] Keys, MouseButton[] Mouse,
         Key[] keys = [];
         MouseButton[] mouse = [];
         GamepadButton[] pad = [];
+        var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var (field, value) = BindingText.Split(word, name);
+            BindingText.Once(given, field + "=", "button", name);
             switch (field)
             {
                 case "keys":

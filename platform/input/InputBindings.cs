@@ -145,7 +145,7 @@ public sealed partial class InputBindings
             }
             catch (FormatException e)
             {
-                Log.Error($"preferences '{store.FilePath}': key '{key}': {e.Message}; the default binding is used");
+                Log.Error($"preferences '{store.FilePath}': key '{key}' = '{text}': {e.Message}; the default binding is used");
             }
         }
     }

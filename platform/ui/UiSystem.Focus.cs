@@ -5,6 +5,9 @@ namespace Pawmoor.Platform;
 public sealed partial class UiSystem
 {
     Selectable? focused;
+    // The layout at the moment of the last focus change: the scroll that brought the control into view shows from the
+    // layout after it.
+    int focusedAtLayout;
 
     /// <summary>The control with the keyboard and gamepad focus, if any; the painter draws a ring around it.</summary>
     public Selectable? Focused => focused;
@@ -21,6 +24,7 @@ public sealed partial class UiSystem
             focused.IsFocused = false;
         }
         focused = selectable;
+        focusedAtLayout = layoutStamp;
         if (selectable is not null)
         {
             selectable.IsFocused = true;
@@ -34,6 +38,7 @@ public sealed partial class UiSystem
         {
             Focus(null);
         }
+        KeepFocusInView();
         bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.FaceDown);
         bool cancel = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.FaceRight);
         bool tab = input.GetKeyDown(Key.Tab);
@@ -71,6 +76,41 @@ public sealed partial class UiSystem
         }
     }
 
+    // Focusing scrolls a control into view, but the pointer scrolls too (a page arrow, the wheel, a drag): a focused
+    // control it left out of view hands the focus to the nearest one in view of the same scroll area, so the keyboard
+    // and the pad go on from the page the player sees; with none there that can take it, the focus is let go (the next
+    // key or pad press starts again from the first control). Judged on the last layout, the one the player saw.
+    void KeepFocusInView()
+    {
+        if (focused is null || focusedAtLayout == layoutStamp || FindScrollArea(focused.Rect, includeSelf: false) is not { } area)
+        {
+            return;
+        }
+        var view = area.Rect.ScreenRect;
+        var from = Centre(focused);
+        if (view.Contains(from))
+        {
+            return;
+        }
+        Selectable? nearest = null;
+        float nearestDistance = float.MaxValue;
+        foreach (var element in drawList)
+        {
+            if (element.Handler is not Selectable candidate || !view.Contains(Centre(candidate)) || !IsNavigable(candidate)
+                || FindScrollArea(candidate.Rect, includeSelf: false) != area)
+            {
+                continue;
+            }
+            float distance = Vector2.DistanceSquared(Centre(candidate), from);
+            if (distance < nearestDistance)
+            {
+                nearest = candidate;
+                nearestDistance = distance;
+            }
+        }
+        Focus(nearest);
+    }
+
     static bool KeyOrPad(InputState input, Key key, GamepadButton pad) => input.GetKeyDown(key) || input.GetGamepadButtonDown(pad);
 
     /// <summary>Interactable, laid out and not covered at its centre by something that takes or blocks the pointer.</summary>
@@ -84,13 +124,16 @@ public sealed partial class UiSystem
         return HitTest(Centre(selectable), out _, ignoreClip: true) == selectable;
     }
 
-    Selectable? FirstNavigable()
+    // The first in reading order of the controls the player sees; only when none is in view, one scrolled out of it.
+    Selectable? FirstNavigable() => FirstNavigable(inView: true) ?? FirstNavigable(inView: false);
+
+    Selectable? FirstNavigable(bool inView)
     {
         Selectable? best = null;
         var bestCentre = Vector2.Zero;
         foreach (var element in drawList)
         {
-            if (element.Handler is not Selectable candidate || !IsNavigable(candidate))
+            if (element.Handler is not Selectable candidate || !IsNavigable(candidate) || (inView && HitTest(Centre(candidate), out _) != candidate))
             {
                 continue;
             }

@@ -37,7 +37,8 @@ internal static class AppRunner
         {
             throw new InvalidOperationException("the windowed tests need a display or xvfb-run (apt-get install xvfb xauth; .ci/run installs it)");
         }
-        return Start(new ProcessStartInfo("xvfb-run", [.. XvfbArguments(), "dotnet", AppPath, .. args]), args);
+        string authority = NewAuthorityFile();
+        return Start(UnderXvfb(AppPath, args, authority), args, authority);
     }
 
     /// <summary>Runs the program from another folder (a copy of the built game) with extra environment
@@ -45,23 +46,29 @@ internal static class AppRunner
     public static (int ExitCode, string Output, string Errors) RunCustom(string? appFolder, IReadOnlyDictionary<string, string> environment, bool windowed, params string[] args)
     {
         string app = appFolder is null ? AppPath : Path.Combine(appFolder, "pawmoor.dll");
-        var start = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? new ProcessStartInfo("xvfb-run", [.. XvfbArguments(), "dotnet", app, .. args])
-            : new ProcessStartInfo("dotnet", [app, .. args]);
+        string? authority = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? NewAuthorityFile() : null;
+        var start = authority is not null ? UnderXvfb(app, args, authority) : new ProcessStartInfo("dotnet", [app, .. args]);
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
         }
-        return Start(start, args);
+        return Start(start, args, authority);
     }
 
     // xvfb-run -a takes the first free display from its start number; two runs starting at once from the same number
     // (other test projects, other runs on the machine) can both take it and one fails. Each run starts somewhere else.
-    static string[] XvfbArguments() => ["-a", "-n", Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1920x1080x24"];
+    // Without an authority file of its own, xvfb-run makes a temporary folder for one and, when removing it fails at
+    // its exit (as under load), exits 5 in place of the program's own status: the test owns the file instead, and
+    // removes it once the run is over.
+    static ProcessStartInfo UnderXvfb(string app, string[] args, string authority) =>
+        new("xvfb-run", ["-a", "-n", Random.Shared.Next(100, 30_000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-f", authority, "-s", "-screen 0 1920x1080x24", "dotnet", app, .. args]);
+
+    static string NewAuthorityFile() => Path.Combine(Path.GetTempPath(), $"pawmoor-xauth-{Guid.NewGuid():N}");
 
     public static string AppPath => Path.Combine(AppContext.BaseDirectory, "pawmoor.dll");
 
-    static (int ExitCode, string Output, string Errors) Start(ProcessStartInfo start, string[] args)
+    /// <summary>Runs it to its end; the authority file of its virtual display, if it has one, is removed after.</summary>
+    static (int ExitCode, string Output, string Errors) Start(ProcessStartInfo start, string[] args, string? authority = null)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -71,11 +78,21 @@ internal static class AppRunner
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"pawmoor {string.Join(' ', args)} did not exit");
+            if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"pawmoor {string.Join(' ', args)} did not exit");
+            }
+            return (process.ExitCode, output.Result, errors.Result);
         }
-        return (process.ExitCode, output.Result, errors.Result);
+        finally
+        {
+            if (authority is not null)
+            {
+                File.Delete(authority);
+            }
+        }
     }
 }

@@ -8,14 +8,20 @@ public sealed class BrokenContentTests : IDisposable
 
     public void Dispose() => temp.Dispose();
 
+    // A row with a text to find changes that text of the real file only (a number given as text); else the text is the
+    // whole file.
     [Theory]
-    [InlineData("animation/dog.controller.json", "{\"x\": 1}", "animation file '{0}': The JSON property 'x' could not be mapped")]
-    [InlineData("animation/quadruped_die.clip.json", "{\"name\": \"die\", \"curves\": [", "animation file '{0}': ")]
-    public void A_broken_content_file_is_named_in_one_line_and_its_trace_goes_to_the_log_file_only(string file, string text, string expected)
+    [InlineData("animation/dog.controller.json", null, "{\"x\": 1}", "animation file '{0}': The JSON property 'x' could not be mapped", "Pawmoor.Platform.AnimationLibrary")]
+    [InlineData("animation/quadruped_die.clip.json", null, "{\"name\": \"die\", \"curves\": [", "animation file '{0}': ", "Pawmoor.Platform.AnimationLibrary")]
+    [InlineData("world/world.json", "\"hillHeight\":30", "\"hillHeight\":\"high\"", "world '{0}': The JSON value could not be converted to System.Single. Path: $.hillHeight | LineNumber: 0", "Pawmoor.Game.WorldDescription.Read")]
+    [InlineData("world/world.json", null, "{\"seed\":7,\"size\":1024,\"cells\":", "world '{0}': ", "Pawmoor.Game.WorldDescription.Read")]
+    public void A_broken_content_file_is_named_in_one_line_and_its_trace_goes_to_the_log_file_only(string file, string? find, string text, string expected, string thrower)
     {
         string game = GameCopy.Make(temp.Path);
         string broken = Path.Combine(game, "content", file);
-        File.WriteAllText(broken, text);
+        string original = File.ReadAllText(broken);
+        Assert.True(find is null || original.Contains(find, StringComparison.Ordinal), $"'{find}' is not in {broken}");
+        File.WriteAllText(broken, find is null ? text : original.Replace(find, text, StringComparison.Ordinal));
         string data = Path.Combine(temp.Path, "data");
         Directory.CreateDirectory(data);
         const string Progress = "{\"ints\": {\"GoldCurrent\": 500, \"HigestLevel\": 7, \"TutorialCompleted\": 1}, \"strings\": {}}";
@@ -28,7 +34,7 @@ public sealed class BrokenContentTests : IDisposable
         Assert.StartsWith("error: scene 'Game' could not be loaded: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, broken), line);
         string log = File.ReadAllText(Path.Combine(data, "pawmoor.log"));
         Assert.Contains(line, log);
-        Assert.Contains("   at Pawmoor.Platform.AnimationLibrary", log);
+        Assert.Contains("   at " + thrower, log);
         Assert.Equal(Progress, File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 }

@@ -25,6 +25,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames -1", "--frames: '-1' is not accepted; expected a whole number from 0 up")]
     [InlineData("--seed many", "--seed: 'many' is not accepted; expected a whole number")]
     [InlineData("--jump", "--jump")]
+    [InlineData("--demo ui --level 3", "--demo opens a demo scene, which has no mission levels; leave out --level or --demo")]
+    [InlineData("--level 0 --demo", "--demo opens a demo scene, which has no mission levels; leave out --level or --demo")]
     public void A_wrong_value_prints_what_is_wrong_and_accepted_and_exits_2_writing_nothing(string arguments, string expected)
     {
         var (code, _, errors) = AppRunner.Run([.. arguments.Split(' '), "--headless", "--data-dir", folder]);

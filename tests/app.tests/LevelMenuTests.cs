@@ -54,6 +54,41 @@ public sealed class LevelMenuTests
         Assert.Empty(run.Errors);
     }
 
+    // At 1280 × 720 the strip shows two blocks of fifteen; its arrows are at (160, 400) and (1120, 400), where the
+    // scripts click them (the test checks they are there). A click lets the focus go; the wheel keeps it, on a button it
+    // may scroll away.
+    [Theory]
+    [InlineData(50, "10 mouse 160 400 left\n11 mouse 160 400", "Right", "Block_1/1")]
+    [InlineData(50, "10 mouse 160 400 left\n11 mouse 160 400\n13 mouse 1120 400 left\n14 mouse 1120 400", "Right", "Block_3/31")]
+    [InlineData(50, "10 mouse 640 400\n11 wheel 20", "Left", "Block_2/19")]
+    // No open button on the page shown: the key goes to the first control the player sees, below the strip.
+    [InlineData(1, "10 mouse 1120 400 left\n11 mouse 1120 400", "Right", "FreePlay")]
+    public void After_paging_with_the_mouse_the_keyboard_goes_on_from_a_button_of_the_page_shown(int highest, string paging, string key, string focusedAfterKey)
+    {
+        using var run = new GameRun(store: [KeyValuePair.Create("GoldCurrent", 0), KeyValuePair.Create("HigestLevel", highest)],
+            input: $"{paging}\n20 key {key}");
+        Screen.SetSize(1280, 720);
+        run.Start(null);
+        run.Host.RunFrames(9);
+        var menu = run.Engine.FindComponent<MenuController>()!;
+        var ui = run.Engine.GetSystem<UiSystem>()!;
+        var view = SceneObject.Find("Canvas/LevelPanel/Scroll")!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var (arrow, x) in new[] { ("PreviousPage", 160), ("NextPage", 1120) })
+        {
+            Assert.True(SceneObject.Find("Canvas/LevelPanel/" + arrow)!.GetComponent<RectTransform>()!.ScreenRect.Contains(new System.Numerics.Vector2(x, 400)), $"the {arrow} arrow is not at ({x}, 400)");
+        }
+        var first = menu.lvl_buttons[highest - 1].btn!;
+        Assert.Same(first, ui.Focused);
+
+        run.Host.RunFrames(10);
+        Assert.True(ui.Focused is null || view.Contains(ui.Focused.Rect.ScreenRect.Center), $"{ui.Focused} at {ui.Focused?.Rect.ScreenRect} has the focus out of the view {view}");
+
+        run.Host.RunFrames(5);
+        Assert.EndsWith("/" + focusedAfterKey, ui.Focused?.SceneObject.Path);
+        Assert.True(!ui.Focused!.SceneObject.Path.Contains("/Levels/", StringComparison.Ordinal) || view.Contains(ui.Focused.Rect.ScreenRect.Center), $"{ui.Focused} at {ui.Focused.Rect.ScreenRect} is out of the view {view}");
+        Assert.Empty(run.Errors);
+    }
+
     // No button is cut by the view's edges, and each arrow shows exactly while buttons lie beyond its side.
     static void AssertWholeAndArrows(MenuController menu, UiRect view)
     {

@@ -71,6 +71,22 @@ public sealed class StartChecksTests : IDisposable
         Assert.Contains("key 'input.Jump'", errors);
     }
 
+    // Under load xvfb-run once exited 5 in place of the program's status: it could not remove the temporary folder it
+    // makes for its authority file. The tests' windowed runs do without that folder: with none to be had (a temporary
+    // folder that does not exist), the run's own exit status still comes through.
+    [Fact]
+    public void A_windowed_test_run_keeps_its_exit_status_without_xvfb_run_s_temporary_folder()
+    {
+        Directory.CreateDirectory(DataFolder);
+        File.WriteAllText(Path.Combine(DataFolder, "preferences.json"), "{\"ints\": {}, \"strings\": {\"input.Jump\": \"button keys=Spacebar\"}}");
+        var environment = new Dictionary<string, string> { ["TMPDIR"] = Path.Combine(temp.Path, "missing") };
+
+        var (code, output, errors) = AppRunner.RunCustom(null, environment, windowed: true, "--demo", "ui", "--frames", "3", "--data-dir", DataFolder);
+
+        Assert.True(code == 1, $"exit {code}\n{errors}\n{output}");
+        Assert.Contains("key 'input.Jump'", errors);
+    }
+
     static string Fifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path]);

@@ -174,6 +174,44 @@ public sealed class TutorialTests
         Assert.False(run.Engine.FindComponent<PausePanel>()!.IsOpen);
     }
 
+    // The card the player must act on is the one seen: the mission's message, posted as the level starts, waits unseen
+    // behind the tutorial and the pause menu and then shows the rest of its time.
+    [Fact]
+    public void The_mission_message_waits_unseen_while_the_tutorial_or_the_pause_menu_is_up_and_shows_its_time_after()
+    {
+        using var run = new GameRun();
+        var tutorial = Begin(run);
+        var popup = MainConroller.Instance.popup!;
+        bool Seen() => popup.SceneObject.ActiveInHierarchy && popup.label!.IsActiveAndEnabled;
+        string description = MainConroller.Instance.task_controller!.Current_task!.description;
+        Assert.Equal(description, popup.label!.Content);
+
+        run.Host.RunFrames(300);
+        Assert.True(tutorial.Showing);
+        Assert.True(popup.SceneObject.ActiveSelf, "the message was dropped while the tutorial showed");
+        Assert.False(Seen(), "the message shows over the tutorial");
+
+        tutorial.Skip();
+        run.Host.RunFrames(1);
+        Assert.True(Seen());
+        Assert.Equal(description, popup.label.Content);
+        run.Host.RunFrames(60);
+        var pause = run.Engine.FindComponent<PausePanel>()!;
+        pause.Open();
+        run.Host.RunFrames(300);
+        Assert.True(popup.SceneObject.ActiveSelf, "the message was dropped while the game was paused");
+        Assert.False(Seen(), "the message shows beside the pause menu");
+
+        pause.Resume();
+        run.Host.RunFrames(1);
+        Assert.True(Seen());
+        // 3 s of message in all at 60 frames a second, 62 of them gone: it ends within the next 2 s, not sooner than 1.
+        run.Host.RunFrames(60);
+        Assert.True(Seen());
+        run.Host.RunFrames(130);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_level_asked_for_on_the_command_line_plays_at_once_without_the_tutorial()
     {

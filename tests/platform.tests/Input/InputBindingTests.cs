@@ -76,15 +76,19 @@ public sealed class InputBindingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("button keys=Spcae")]
-    [InlineData("button keys=Space colour=red")]
-    [InlineData("axis pos=W")]
-    [InlineData("button keys=0")]
-    public void A_malformed_stored_binding_is_reported_and_the_default_kept(string stored)
+    [InlineData("Jump", "button keys=Spcae")]
+    [InlineData("Jump", "button keys=Space colour=red")]
+    [InlineData("Jump", "axis pos=W")]
+    [InlineData("Jump", "button keys=0")]
+    [InlineData("Jump", "button keys=Space keys=E")]
+    [InlineData("Jump", "button pad=FaceDown mouse=Left pad=FaceUp")]
+    [InlineData("Horizontal", "axis pos=D neg=A pos=L")]
+    [InlineData("Horizontal", "axis pos=D neg=A pad=LeftX invert invert")]
+    public void A_malformed_stored_binding_is_reported_and_the_default_kept(string name, string stored)
     {
         string file = Path.Combine(folder, "preferences.json");
         var store = new PreferenceStore(file);
-        store.SetString("input.Jump", stored);
+        store.SetString("input." + name, stored);
         store.Save();
         var errors = new List<string>();
         void Collect(bool isError, string text)
@@ -99,15 +103,16 @@ public sealed class InputBindingTests : IDisposable
         {
             var bindings = new InputBindings();
             bindings.ReadFrom(new PreferenceStore(file));
-            Assert.Equal([Key.Space], bindings.FindButton("Jump")!.Keys);
+            var defaults = new InputBindings();
+            Assert.Equal(defaults.FindButton(name)?.ToText() ?? defaults.FindAxis(name)!.ToText(), bindings.FindButton(name)?.ToText() ?? bindings.FindAxis(name)!.ToText());
         }
         finally
         {
             Log.Written -= Collect;
         }
         var error = Assert.Single(errors);
-        Assert.Contains("'input.Jump'", error);
+        Assert.Contains($"key 'input.{name}' = '{stored}': ", error);
         Assert.Contains(file, error);
-        Assert.Equal(stored, new PreferenceStore(file).GetString("input.Jump"));
+        Assert.Equal(stored, new PreferenceStore(file).GetString("input." + name));
     }
 }
