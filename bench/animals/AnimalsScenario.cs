@@ -209,15 +209,21 @@ internal sealed class AnimalsScenario : IScenario
     {
         report.Heading("deaths");
         const int Kills = 12;
+        // The companions' block left every animal with health no bite takes; each dies of one bite of a usual size.
+        const int KillingBite = 10;
         int framesPerKill = (int)MathF.Ceiling((NPCBehaviour.CorpseSeconds + 0.2f) / FrameSeconds);
+        var died = new HashSet<SceneObject>();
         for (int round = 0; round < 2; round++)
         {
-            var victims = spawner.GetSpawnedObjects().Where(npc => !npc.Dead).Take(Kills).ToList();
+            // The second round kills animals of kinds the first one killed, so that each lies down in a corpse reused.
+            var victims = spawner.GetSpawnedObjects().Where(npc => !npc.Dead && (round == 0 || died.Contains(npc.DeadTemplate!))).Take(Kills).ToList();
+            died.UnionWith(victims.Select(npc => npc.DeadTemplate!));
             BenchReport.SettleHeap();
             long before = BenchReport.AllocatedBytes();
             foreach (var npc in victims)
             {
-                npc.TakeDamage(npc.HP);
+                npc.HP = KillingBite;
+                npc.TakeDamage(KillingBite);
                 host.RunFrames(framesPerKill);
             }
             double perKill = (double)(BenchReport.AllocatedBytes() - before) / victims.Count;

@@ -90,7 +90,7 @@ public sealed partial class BotController : Behaviour
         {
             node = new NPCNode(obj, key, npc);
             all_inited_npc.Add(node);
-            onDie ??= OnNPCDie;
+            onDie ??= OnSpawnedDie;
             onEaten ??= OnNPCEaten;
             npc.OnDeath += onDie;
             npc.OnEat += onEaten;
@@ -98,6 +98,9 @@ public sealed partial class BotController : Behaviour
             OnInit?.Invoke(npc);
         }
         objects_spawned.Add(node);
+        // The despawn's list of far animals grows with the list of those out, while the crowd grows, and not at the
+        // first pass that finds many far away.
+        found.EnsureCapacity(objects_spawned.Capacity);
         npc.Init();
         OnSpawn?.Invoke(npc);
         return npc;
@@ -192,6 +195,15 @@ public sealed partial class BotController : Behaviour
     }
 
     public void OnNPCDie(NPCBehaviour sender) => OnDeath?.Invoke(sender);
+
+    // The spawner hears every animal it ever put out; one a spawn zone has out now is the zone's to pass on.
+    void OnSpawnedDie(NPCBehaviour sender)
+    {
+        if (FindNode(objects_spawned, sender.SceneObject) is not null)
+        {
+            OnNPCDie(sender);
+        }
+    }
 
     /// <summary>Returns every spawned animal to the pool.</summary>
     public void Clear()

@@ -116,6 +116,13 @@ public partial class NPCBehaviour : Food
 
     public event Action<NPCBehaviour>? OnDeath;
 
+    /// <summary>The spawn zone that has this animal out, told of its death and its eating; null otherwise.</summary>
+    internal SpawnZone? Zone;
+
+    static readonly Action<NPCBehaviour> TellZoneOfDeath = npc => npc.Zone?.AnimalDied(npc);
+
+    static readonly Action<Food> TellZoneOfEating = food => ((NPCBehaviour)food).Zone?.AnimalEaten((NPCBehaviour)food);
+
     public override InterractableType interractale_type => enable_to_eat ? InterractableType.Food : InterractableType.Enemy;
 
     public int HP
@@ -179,6 +186,8 @@ public partial class NPCBehaviour : Food
             // Made with the timers at the first set-up: an instance's first bite may come in the middle of play.
             attackActions = [Attack];
             attackCdDone = ActivateAttackTrigger;
+            OnDeath += TellZoneOfDeath;
+            OnEat += TellZoneOfEating;
             Delay.Stock(delays, DelaysAtOnce);
             var routines = SceneObject.Engine.Routines;
             routines.Reserve(routines.Capacity + RoutinesAtOnce);
@@ -246,6 +255,7 @@ public partial class NPCBehaviour : Food
     // What a reused animal must shed: a mission's bite and target mark, and the kinematic body an eating left.
     internal void TakenFromPull()
     {
+        Zone = null;
         isBitten = false;
         dontDestroy = false;
         rb.isKinematic = false;

@@ -33,11 +33,6 @@ public sealed class SpawnZone : Behaviour
 
     MonoPull pull = null!;
     List<SceneObject> objects_spawned = [];
-    Action<NPCBehaviour>? onDeath;
-    Action<Food>? onEaten;
-    // Each animal is subscribed once and stays so: adding a handler to an event that has one already allocates, and the
-    // zone puts the same pooled animals out every time the dog comes by.
-    readonly HashSet<NPCBehaviour> subscribed = [];
     bool reportedNoGround;
 
     /// <summary>The objects this zone has out, in spawn order.</summary>
@@ -46,9 +41,6 @@ public sealed class SpawnZone : Behaviour
     protected override void Start()
     {
         objects_spawned = new List<SceneObject>(max_objects);
-        // Room for the pool's instances the zone is likely to meet over a game, so that meeting one more does not
-        // grow the set in play.
-        subscribed.EnsureCapacity((4 * max_objects) + 16);
         pull = MonoPull.Instance;
     }
 
@@ -118,6 +110,10 @@ public sealed class SpawnZone : Behaviour
     {
         foreach (var obj in objects_spawned)
         {
+            if (obj.GetComponent<NPCBehaviour>() is { } npc && npc.Zone == this)
+            {
+                npc.Zone = null;
+            }
             pull.Return(obj);
         }
         objects_spawned.Clear();
@@ -134,33 +130,21 @@ public sealed class SpawnZone : Behaviour
         }
     }
 
+    // The animal tells its zone of its death and its eating itself (NPCBehaviour.Zone): adding a handler to its events,
+    // which the spawner's hold already, would allocate each time the zone puts a pooled animal out.
     void SetUp(NPCBehaviour npc)
     {
-        if (subscribed.Add(npc))
-        {
-            onDeath ??= OnAnimalDeath;
-            onEaten ??= OnAnimalEaten;
-            npc.OnDeath += onDeath;
-            npc.OnEat += onEaten;
-        }
+        npc.Zone = this;
         npc.Init();
     }
 
-    // Counted as every kill is: the spawner passes it on to the reward, the dog and the missions. An animal the zone
-    // has given back may be out for someone else now: its death is not this zone's.
-    void OnAnimalDeath(NPCBehaviour npc)
-    {
-        if (objects_spawned.Contains(npc.SceneObject))
-        {
-            BotController.Instance?.OnNPCDie(npc);
-        }
-    }
+    // Counted as every kill is: the spawner passes it on to the reward, the dog and the missions.
+    internal void AnimalDied(NPCBehaviour npc) => BotController.Instance?.OnNPCDie(npc);
 
-    void OnAnimalEaten(Food food)
+    internal void AnimalEaten(NPCBehaviour npc)
     {
-        if (objects_spawned.Remove(food.SceneObject))
-        {
-            pull.Return(food.SceneObject);
-        }
+        npc.Zone = null;
+        objects_spawned.Remove(npc.SceneObject);
+        pull.Return(npc.SceneObject);
     }
 }

@@ -53,6 +53,8 @@ public sealed class MainConroller : Behaviour
     /// <summary>The win panel, shown when the mission is finished; a scene without one only saves.</summary>
     public WinScreen? win_screen;
 
+    Transform? dogTransform;
+
     /// <summary>Carries the tutorial, played on the first game.</summary>
     public SceneObject? tutorialObj;
 
@@ -138,7 +140,7 @@ public sealed class MainConroller : Behaviour
         var shown = Require.Set(pull, this, nameof(pull)).Pop(InGamePopup.PoolKey);
         var floating = shown.GetComponent<InGamePopup>()
             ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
-        floating.Show(dog.Position, RewardColor, "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f);
+        floating.Show(dog.Position, RewardColor, PopupTexts.Reward(reward), 0f);
         shown.Transform.Position += dog.TransformDirection(RewardPopupOffset);
     }
 
@@ -200,7 +202,15 @@ public sealed class MainConroller : Behaviour
         Log.Message("Clear");
     }
 
-    // The dog's object, found by its tag until the player controller is a field of this controller.
-    Transform PlayerTransform() => (SceneObject.FindWithTag(PlayerTag)
-        ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: no object tagged '{PlayerTag}' to show the kill reward at")).Transform;
+    // The dog's object, found by its tag until the player controller is a field of this controller; kept once found,
+    // since the search by tag allocates its filter and a kill must not.
+    Transform PlayerTransform()
+    {
+        if (dogTransform is not { SceneObject.IsDestroyed: false })
+        {
+            dogTransform = (SceneObject.FindWithTag(PlayerTag)
+                ?? throw new InvalidOperationException($"object '{SceneObject.Path}': MainConroller: no object tagged '{PlayerTag}' to show the kill reward at")).Transform;
+        }
+        return dogTransform;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pawmoor.Platform;
 
 namespace Pawmoor.Game;
@@ -59,7 +58,7 @@ public class Food : Behaviour, IInterractable
         Log.Message("Eat");
         var popup = shown.GetComponent<InGamePopup>()
             ?? throw new InvalidOperationException($"object '{shown.Path}': the pool's \"{InGamePopup.PoolKey}\" template has no InGamePopup");
-        popup.Show(Transform.Position - Transform.Up, Color.White, string.Format(CultureInfo.InvariantCulture, EatPopupFormat, health, hunger), 1f);
+        popup.Show(Transform.Position - Transform.Up, Color.White, PopupTexts.Meal(health, hunger), 1f);
         OnEat?.Invoke(this);
     }
 }

@@ -194,13 +194,16 @@ public sealed partial class Engine
     }
 
     /// <summary>The first component of type T on an active object of the loaded scenes.</summary>
+    /// <remarks>By index: a search may come in play (a companion's first look for the camera), and walking the roots
+    /// through their interface would allocate its enumerator.</remarks>
     public T? FindComponent<T>() where T : class
     {
         for (int s = 0; s < 2; s++)
         {
-            foreach (var root in LoadedScene(s).Roots)
+            var roots = LoadedScene(s).Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>();
+                var found = roots[i].GetComponentInChildren<T>();
                 if (found is not null)
                 {
                     return found;

@@ -23,6 +23,10 @@ internal static class JitterCapacity
     /// <summary>Other moving bodies one body touches at once: the dog in the middle of a crowd that chases it.</summary>
     public const int ConnectionsPerBody = 16;
 
+    /// <summary>Shapes on one body: an animal's own, its reach sphere and its triggers. A body handed out again may go to
+    /// an object with more colliders than the last one it served.</summary>
+    public const int ShapesPerBody = 4;
+
     /// <summary>Bodies in one group of touching bodies: a herd pressed together, a pile of burst cubes.</summary>
     public const int BodiesPerIsland = 64;
 
@@ -57,6 +61,8 @@ internal static class JitterCapacity
         {
             int bodyCount = world.RigidBodies.Count;
             Contacts(body).EnsureCapacity(ContactsPerBody);
+            var shapes = Shapes(body);
+            shapes.Capacity = Math.Max(shapes.Capacity, ShapesPerBody);
             var connections = Connections(body);
             connections.Capacity = Math.Max(connections.Capacity, ConnectionsPerBody);
             Bodies(body.Island).EnsureCapacity(BodiesPerIsland);
@@ -268,6 +274,9 @@ internal static class JitterCapacity
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalShapes")]
+    static extern ref List<RigidBodyShape> Shapes(RigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     static extern ref List<RigidBody> Connections(RigidBody body);

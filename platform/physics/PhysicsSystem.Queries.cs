@@ -9,7 +9,11 @@ public sealed partial class PhysicsSystem
     // Sweeps need a finite length; this is far beyond any level.
     const float LongestSweep = 100_000f;
 
-    readonly List<IDynamicTreeProxy> candidates = [];
+    const int CandidatesAtOnce = 512;
+
+    // Sized for the widest query in play (the dog's thicket test and the camera's look round take every proxy their
+    // box meets, terrain tiles and bodies): growing it in play would allocate.
+    readonly List<IDynamicTreeProxy> candidates = new(CandidatesAtOnce);
     DynamicTree.RayCastFilterPre rayFilter = null!;
     DynamicTree.SweepCastFilterPre sweepFilter = null!;
     int queryMask;

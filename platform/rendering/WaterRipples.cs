@@ -48,6 +48,9 @@ public sealed class WaterRipples : Renderer
         }
     }
 
+    // The pool is made with the scene, not at the first wade: a frame in play allocates nothing.
+    protected override void Awake() => ripples = new Ripple[Math.Max(1, Capacity)];
+
     /// <summary>Starts a ring at a point of the surface; <paramref name="waveHeight"/> is the height factor of the
     /// waves there (see <see cref="WaterWaves.SurfaceRise"/>), so the ring rides them.</summary>
     public void Emit(Vector3 center, float waveHeight = 0f)

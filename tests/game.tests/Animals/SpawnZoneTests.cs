@@ -65,7 +65,7 @@ public sealed class SpawnZoneTests
     }
 
     [Fact]
-    public void An_animal_the_zone_gave_back_pays_its_kill_once_whether_the_zone_or_the_spawner_puts_it_out_again()
+    public void A_pooled_animal_pays_its_kill_once_whether_the_zone_or_the_spawner_puts_it_out_and_whoever_had_it_before()
     {
         using var herd = new Herd();
         var zone = AddZone(herd, new Vector3(-20f, 0f, 0f), spawnRadius: 4f, count: 1);
@@ -92,6 +92,15 @@ public sealed class SpawnZoneTests
 
         Assert.Equal(gold + again.reward, StaticData.GoldCurrent);
         Assert.Empty(zone.Spawned);
+        herd.Run.RunFrames(3);
+
+        // And the other way round: the spawner's animal given back, then put out by the zone.
+        herd.Dog.Transform.Position = Inside;
+        herd.Run.RunFrames(3);
+        Assert.Same(npc.SceneObject, Assert.Single(zone.Spawned));
+        gold = StaticData.GoldCurrent;
+        npc.TakeDamage(1000);
+        Assert.Equal(gold + npc.reward, StaticData.GoldCurrent);
         Assert.Empty(herd.Run.Errors);
     }
 
