@@ -54,15 +54,7 @@ internal static class ShaderSources
         {{WetShore}}
         void main()
         {
-        #if INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * world;
-        #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
+            {{WorldPosition}}
             vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
             float distance = length(world.xyz - viewPosition);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
@@ -210,15 +202,7 @@ internal static class ShaderSources
         {{WetShore}}
         void main()
         {
-        #if INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * world;
-        #else
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
+            {{WorldPosition}}
             vec4 base = colDiffuse * mix(vec4(1.0), vertexColor, useVertexColor);
             vec3 color = base.rgb;
             if (lit > 0.5)
@@ -265,6 +249,19 @@ internal static class ShaderSources
          FarLitFragmentSource.Replace("#version 330\n", $"#version 330\n#define TEXTURED {(textured ? 1 : 0)}\n", StringComparison.Ordinal));
 
     // The fog's colour seen from the eye towards a point: warmer on the sun's side when the sky has a sunset glow.
+    // The vertex in the world, its normal there and on screen, instanced or not.
+    const string WorldPosition = """
+        #if INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        """;
+
     // Worked out per vertex: it changes slowly across a triangle, and a pixel costs more on a CPU rasteriser.
     const string FogTowardsSun = """
         vec3 fogTowardsSun(vec3 world)
