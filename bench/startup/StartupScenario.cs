@@ -17,8 +17,9 @@ internal sealed partial class StartupScenario : IScenario
 
     const int Runs = 7;
     const int Frames = 60;
-    // Level 1's button on the 1280 × 720 menu: pressed in the third frame, let go in the fourth.
-    const string ClickLevelOne = "2 mouse 191 317 left\n3 mouse 191 317\n";
+    // The middle of level 1's button on the 1280 × 720 menu: pressed in the
+    // third frame, let go in the fourth.
+    const string ClickLevelOne = "2 mouse 255 317 left\n3 mouse 255 317\n";
     static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(30);
 
     public string Name => "startup";
