@@ -261,7 +261,12 @@ public partial class NPCBehaviour : Food
         rb.isKinematic = false;
     }
 
-    internal void ReturnedToPull() => dontDestroy = false;
+    // Back in the pool, it is no spawn zone's any more.
+    internal void ReturnedToPull()
+    {
+        dontDestroy = false;
+        Zone = null;
+    }
 
     void SetState(States value)
     {

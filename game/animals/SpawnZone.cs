@@ -110,10 +110,6 @@ public sealed class SpawnZone : Behaviour
     {
         foreach (var obj in objects_spawned)
         {
-            if (obj.GetComponent<NPCBehaviour>() is { } npc && npc.Zone == this)
-            {
-                npc.Zone = null;
-            }
             pull.Return(obj);
         }
         objects_spawned.Clear();
@@ -143,7 +139,6 @@ public sealed class SpawnZone : Behaviour
 
     internal void AnimalEaten(NPCBehaviour npc)
     {
-        npc.Zone = null;
         objects_spawned.Remove(npc.SceneObject);
         pull.Return(npc.SceneObject);
     }
